@@ -34,6 +34,9 @@ public sealed class Scene
     public IReadOnlyList<GameObject> Roots => _roots;
     public bool IsQuitting { get; private set; }
 
+    /// <summary>The scene's tween runner, advanced after routines each frame.</summary>
+    public Tweens.TweenRunner Tweens => System<Tweens.TweenSystem>().Runner;
+
     /// <summary>Creates a live, active object at the root (or under <paramref name="parent"/>).</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {

@@ -10,7 +10,8 @@ public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<SceneSystem> _systems = new();
+    // Replaced, never mutated, so a system added inside another's hook cannot disturb a running loop.
+    private SceneSystem[] _systems = Array.Empty<SceneSystem>();
     private readonly Dictionary<Type, SceneSystem> _systemsByType = new();
     private float _fixedAccumulator;
     private bool _closed;
@@ -51,8 +52,11 @@ public sealed class Scene
     public T AddSystem<T>(T system) where T : SceneSystem
     {
         system.Scene = this;
-        _systems.Add(system);
-        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        var grown = new SceneSystem[_systems.Length + 1];
+        _systems.CopyTo(grown, 0);
+        grown[^1] = system;
+        Array.Sort(grown, static (a, b) => a.Order.CompareTo(b.Order));
+        _systems = grown;
         _systemsByType[typeof(T)] = system;
         if (typeof(T) != system.GetType()) _systemsByType[system.GetType()] = system;
         system.OnAttached();
@@ -239,7 +243,8 @@ public sealed class Scene
         float delta = MathF.Min(realDelta, t.MaximumDeltaTime) * t.TimeScale;
         t.FrameDeltaTime = delta;
 
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart();
+        var systems = _systems;
+        for (int i = 0; i < systems.Length; i++) systems[i].OnFrameStart();
 
         // Components created last frame take their Start before any step of this frame.
         Lifecycle.RunStarts();
@@ -251,7 +256,8 @@ public sealed class Scene
             _fixedAccumulator -= t.FixedDeltaTime;
             t.FixedTime += t.FixedDeltaTime;
             Lifecycle.RunPhase(Lifecycle.FixedPhase);
-            for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep(t.FixedDeltaTime);
+            systems = _systems;
+            for (int i = 0; i < systems.Length; i++) systems[i].OnFixedStep(t.FixedDeltaTime);
         }
         t.InFixedStep = false;
 
@@ -259,12 +265,15 @@ public sealed class Scene
         Lifecycle.RunStarts();
         Lifecycle.RunPhase(Lifecycle.UpdatePhase);
         Routines.Step();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnPostUpdate();
+        systems = _systems;
+        for (int i = 0; i < systems.Length; i++) systems[i].OnPostUpdate();
         Lifecycle.RunStarts();
         Lifecycle.RunPhase(Lifecycle.LatePhase);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnLateUpdate();
+        systems = _systems;
+        for (int i = 0; i < systems.Length; i++) systems[i].OnLateUpdate();
         FlushDestroys();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameEnd();
+        systems = _systems;
+        for (int i = 0; i < systems.Length; i++) systems[i].OnFrameEnd();
     }
 
     /// <summary>The application quits: every live component hears it, then the whole tree is destroyed.</summary>

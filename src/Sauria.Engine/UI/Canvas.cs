@@ -1,0 +1,45 @@
+using System.Numerics;
+using Sauria.Engine.Core;
+
+namespace Sauria.Engine.UI;
+
+/// <summary>Root of a UI tree. Its area is the whole window, measured in reference units: a portrait
+/// 1248 x 2688 design scaled to the window by <see cref="ScaleMode"/>. Canvases draw by <see cref="SortOrder"/>
+/// (higher on top), ties in the order they were switched on. A canvas below another canvas starts its own tree.</summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution = UiSystem.ReferenceResolution;
+    public CanvasScaleMode ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+    /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 follows the width, 1 the height.</summary>
+    public float Match = 0.5f;
+    public int SortOrder;
+
+    private UiSystem? _system;
+
+    /// <summary>The window size in pixels, as the host gave it to the <see cref="UiSystem"/>.</summary>
+    public Vector2 ScreenSize => System?.ScreenSize ?? new Vector2(UiSystem.DefaultScreenWidth, UiSystem.DefaultScreenHeight);
+
+    /// <summary>Window pixels per reference unit.</summary>
+    public float Scale => UiLayout.CanvasScale(ScreenSize, ReferenceResolution, ScaleMode, Match);
+
+    /// <summary>The canvas area in reference units (the window divided by <see cref="Scale"/>).</summary>
+    public Vector2 Size => ScreenSize / Scale;
+
+    internal UiSystem? System => _system ?? GameObject?.Scene?.GetSystem<UiSystem>();
+
+    internal void GetRoot(out UiRect layout, out UiSpace space)
+    {
+        var screen = ScreenSize;
+        float k = UiLayout.CanvasScale(screen, ReferenceResolution, ScaleMode, Match);
+        layout = new UiRect(0, 0, screen.X / k, screen.Y / k);
+        space = UiSpace.Uniform(k);
+    }
+
+    protected internal override void OnEnable()
+    {
+        _system = Scene!.System<UiSystem>();
+        _system.Register(this);
+    }
+
+    protected internal override void OnDisable() => _system?.Unregister(this);
+}

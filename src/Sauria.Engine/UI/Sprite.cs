@@ -1,0 +1,79 @@
+namespace Sauria.Engine.UI;
+
+/// <summary>A 2D picture asset: straight-alpha RGBA8 pixels, rows from top to bottom. Shared by reference
+/// between widgets; a host uploads it once as a texture (keyed on the instance) and again when <see cref="Version"/> changes.</summary>
+public sealed class Sprite
+{
+    private byte[]? _rgba;
+    private Func<byte[]>? _producer;
+
+    /// <summary>A sprite over ready pixel data of <paramref name="width"/> x <paramref name="height"/> x 4 bytes.</summary>
+    public Sprite(string name, int width, int height, byte[] rgba)
+    {
+        CheckSize(name, width, height);
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"Sprite '{name}': {rgba.Length} bytes of pixels, expected {width * height * 4} for {width}x{height} RGBA.", nameof(rgba));
+        Name = name;
+        Width = width;
+        Height = height;
+        _rgba = rgba;
+    }
+
+    /// <summary>A sprite whose pixels are made on first use (so hidden pictures cost nothing until drawn).</summary>
+    public Sprite(string name, int width, int height, Func<byte[]> producer)
+    {
+        CheckSize(name, width, height);
+        ArgumentNullException.ThrowIfNull(producer);
+        Name = name;
+        Width = width;
+        Height = height;
+        _producer = producer;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>Width over height.</summary>
+    public float Aspect => (float)Width / Height;
+    /// <summary>Bumped whenever the pixels are replaced, so a host knows to upload again.</summary>
+    public int Version { get; private set; }
+    public bool IsProduced => _rgba is not null;
+
+    /// <summary>The pixels, produced on first access for a lazy sprite.</summary>
+    public byte[] Rgba
+    {
+        get
+        {
+            if (_rgba is null)
+            {
+                var data = _producer!();
+                if (data is null || data.Length != Width * Height * 4)
+                    throw new InvalidOperationException($"Sprite '{Name}': its pixel producer returned {data?.Length ?? 0} bytes, expected {Width * Height * 4}.");
+                _rgba = data;
+                _producer = null;
+            }
+            return _rgba;
+        }
+    }
+
+    /// <summary>Replaces the pixels (same size) and bumps <see cref="Version"/>.</summary>
+    public void SetPixels(byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length != Width * Height * 4)
+            throw new ArgumentException($"Sprite '{Name}': {rgba.Length} bytes of pixels, expected {Width * Height * 4}.", nameof(rgba));
+        _rgba = rgba;
+        _producer = null;
+        Version++;
+    }
+
+    public override string ToString() => $"{Name} ({Width}x{Height})";
+
+    private static void CheckSize(string name, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (width <= 0 || height <= 0)
+            throw new ArgumentException($"Sprite '{name}': size {width}x{height} must be positive.");
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using System.Text;
+using Sauria.Engine.Core;
+using Sauria.Engine.Input;
+using Sauria.Engine.Mathematics;
+
+namespace Sauria.Engine.UI;
+
+/// <summary>
+/// A text box on a dimmed screen, typed into from the <see cref="InputSystem"/> text channel: printable
+/// characters append (up to the limit), Backspace deletes, Enter or the OK button confirms, Escape cancels.
+/// It stands in for a phone's on-screen keyboard: open it, wait until <see cref="IsOpen"/> turns false, then read
+/// <see cref="WasConfirmed"/> and <see cref="Text"/>. Its parts are made at creation unless assigned.
+/// </summary>
+public class TextEntryPopup : UiElement
+{
+    public Image? Dim;
+    public Image? Box;
+    public Text? InputText;
+    public Image? Caret;
+    public Button? DoneButton;
+    public Color TextColor = new(0.12f, 0.12f, 0.14f);
+    public Color PlaceholderColor = new(0.55f, 0.55f, 0.6f);
+    /// <summary>Stand-in character shown for each typed one in secure mode.</summary>
+    public char SecureChar = '*';
+
+    private readonly StringBuilder _buffer = new();
+    private InputSystem? _input;
+    private Action? _confirm;
+    private string _text = string.Empty;
+    private string _placeholder = string.Empty;
+    private int _limit;
+    private bool _secure;
+    private bool _open;
+    private bool _confirmed;
+    private bool _wired;
+    private int _openedFrame = -1;
+    private float _caretX;
+    private float _lastEditTime;
+
+    public TextEntryPopup() : base(raycastTarget: false) { }
+
+    public bool IsOpen => _open;
+    /// <summary>The last entry ended with Enter or OK (false after Escape, and while open).</summary>
+    public bool WasConfirmed => _confirmed;
+    /// <summary>The text typed so far (or as it was when the entry ended).</summary>
+    public string Text => _text;
+    public int CharacterLimit => _limit;
+    public bool Secure => _secure;
+    public string Placeholder => _placeholder;
+
+    /// <summary>A ready, hidden popup stretched over <paramref name="parent"/> (put it last on a top canvas).</summary>
+    public static TextEntryPopup Create(Transform parent, string name = "TextEntryPopup")
+    {
+        var scene = parent.GameObject.Scene ?? throw new InvalidOperationException("TextEntryPopup.Create needs a live parent.");
+        var go = scene.CreateObject(name, parent);
+        var popup = go.AddComponent<TextEntryPopup>();
+        popup.StretchToParent();
+        popup.EnsureBuilt();
+        go.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>Shows the popup with <paramref name="initial"/> text (cut to the limit; a limit of 0 or less means none).
+    /// Input typed during the frame it opens is ignored.</summary>
+    public void Open(string initial, int characterLimit, bool secure, string placeholder)
+    {
+        GameObject.SetActive(true);
+        EnsureBuilt();
+        _limit = Math.Max(0, characterLimit);
+        _secure = secure;
+        _placeholder = placeholder ?? string.Empty;
+        initial ??= string.Empty;
+        if (_limit > 0 && initial.Length > _limit) initial = initial[.._limit];
+        _buffer.Clear().Append(initial);
+        _text = initial;
+        _open = true;
+        _confirmed = false;
+        _openedFrame = Scene?.Time.FrameCount ?? -1;
+        RefreshDisplay();
+    }
+
+    /// <summary>Ends the entry as confirmed (what Enter does).</summary>
+    public void Confirm()
+    {
+        if (!_open) return;
+        _confirmed = true;
+        Close();
+    }
+
+    /// <summary>Ends the entry without confirming (what Escape does).</summary>
+    public void Cancel()
+    {
+        if (!_open) return;
+        _confirmed = false;
+        Close();
+    }
+
+    protected internal override void Awake() => EnsureBuilt();
+
+    protected internal override void OnDisable()
+    {
+        // Switched off from outside while typing: the entry counts as cancelled.
+        if (_open) { _open = false; _confirmed = false; }
+    }
+
+    protected internal override void Update()
+    {
+        if (!_open) return;
+        var time = Scene!.Time;
+        if (time.FrameCount != _openedFrame) ReadTyping(time.UnscaledTime);
+        if (!_open) return;
+        if (Caret.Alive())
+        {
+            bool on = time.UnscaledTime - _lastEditTime < 0.5f || ((int)(time.UnscaledTime * 2f) & 1) == 0;
+            Caret!.Color = Caret.Color with { A = on ? 1f : 0f };
+            Caret.AnchoredPosition = new Vector2(40f + _caretX + 4f, 0f);
+        }
+    }
+
+    private void ReadTyping(float now)
+    {
+        _input ??= Scene!.System<InputSystem>();
+        var typed = _input.Text;
+        bool changed = false;
+        for (int i = 0; i < typed.BackspaceCount && _buffer.Length > 0; i++)
+        {
+            _buffer.Length--;
+            changed = true;
+        }
+        foreach (char c in typed.Typed)
+        {
+            if (_limit > 0 && _buffer.Length >= _limit) break;
+            _buffer.Append(c);
+            changed = true;
+        }
+        if (changed)
+        {
+            _text = _buffer.ToString();
+            _lastEditTime = now;
+            RefreshDisplay();
+        }
+        if (typed.EnterPressed) Confirm();
+        else if (typed.EscapePressed) Cancel();
+    }
+
+    private void Close()
+    {
+        _open = false;
+        GameObject.SetActive(false);
+    }
+
+    private void RefreshDisplay()
+    {
+        if (!InputText.Alive()) return;
+        bool empty = _text.Length == 0;
+        string shown = empty ? _placeholder : _secure ? new string(SecureChar, _text.Length) : _text;
+        InputText!.Value = shown;
+        InputText.Color = empty ? PlaceholderColor : TextColor;
+        _caretX = empty ? 0f : InputText.MeasureValue().X;
+    }
+
+    /// <summary>Makes the parts left empty: dim backdrop, white box with the text and caret, and an OK button below.</summary>
+    private void EnsureBuilt()
+    {
+        var scene = Scene;
+        if (scene is null) return;
+        if (Dim is null)
+        {
+            Dim = scene.CreateObject("Dim", Transform).AddComponent<Image>();
+            Dim.StretchToParent();
+            Dim.Color = new Color(0f, 0f, 0f, 0.6f);
+        }
+        if (Box is null)
+        {
+            Box = scene.CreateObject("Box", Transform).AddComponent<Image>();
+            Box.Place(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(1080f, 200f), new Vector2(0.5f));
+            Box.CornerRadius = 36f;
+        }
+        if (InputText is null)
+        {
+            InputText = scene.CreateObject("Text", Box.Transform).AddComponent<Text>();
+            InputText.StretchToParent();
+            InputText.SizeDelta = new Vector2(-80f, 0f);
+            InputText.FontSize = 84f;
+            InputText.Alignment = UiAlignment.MiddleLeft;
+        }
+        if (Caret is null)
+        {
+            Caret = scene.CreateObject("Caret", Box.Transform).AddComponent<Image>();
+            Caret.Place(new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(8f, 110f), new Vector2(0f, 0.5f));
+            Caret.Color = TextColor;
+            Caret.RaycastTarget = false;
+        }
+        if (DoneButton is null)
+        {
+            var go = scene.CreateObject("Done", Transform);
+            var image = go.AddComponent<Image>();
+            image.Color = new Color(0.3f, 0.75f, 0.35f);
+            image.CornerRadius = 40f;
+            DoneButton = go.AddComponent<Button>();
+            DoneButton.Place(new Vector2(0.5f, 0.4f), new Vector2(0f, 240f), new Vector2(520f, 170f), new Vector2(0.5f));
+            var label = scene.CreateObject("Label", go.Transform).AddComponent<Text>();
+            label.StretchToParent();
+            label.Value = "OK";
+            label.FontSize = 80f;
+        }
+        if (!_wired)
+        {
+            _wired = true;
+            _confirm ??= Confirm;
+            DoneButton.OnClick.AddListener(_confirm);
+        }
+    }
+}

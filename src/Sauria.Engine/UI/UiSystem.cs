@@ -1,0 +1,304 @@
+using System.Numerics;
+using Sauria.Engine.Core;
+using Sauria.Engine.Diagnostics;
+using Sauria.Engine.Input;
+
+namespace Sauria.Engine.UI;
+
+/// <summary>
+/// The scene's UI: the window size (set by the host), layout, hit testing, click dispatch and the draw list.
+/// At the start of every frame, right after <see cref="InputSystem"/>, it lays out groups, finds the topmost
+/// widget under the pointer (marking the pointer as over or held by the UI), resolves button presses and
+/// releases, then feeds the joysticks with whatever the UI did not take.
+/// </summary>
+public sealed class UiSystem : SceneSystem
+{
+    public const float ReferenceWidth = 1248f;
+    public const float ReferenceHeight = 2688f;
+    public const int DefaultScreenWidth = 540;
+    public const int DefaultScreenHeight = 1170;
+    /// <summary>The portrait design size every canvas is authored at.</summary>
+    public static readonly Vector2 ReferenceResolution = new(ReferenceWidth, ReferenceHeight);
+
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<Joystick> _joysticks = new();
+    private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
+    private InputSystem? _input;
+    private Button? _pressed;
+
+    public override int Order => -900;
+
+    public int ScreenWidth { get; private set; } = DefaultScreenWidth;
+    public int ScreenHeight { get; private set; } = DefaultScreenHeight;
+    public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
+    /// <summary>Window width over the reference width (1248).</summary>
+    public float ScreenScaleW => ScreenWidth / ReferenceWidth;
+    /// <summary>Window height over the reference height (2688).</summary>
+    public float ScreenScaleH => ScreenHeight / ReferenceHeight;
+    /// <summary>Window pixels per reference unit on a canvas with default settings (match 0.5).</summary>
+    public float ReferenceScale => UiLayout.CanvasScale(ScreenSize, ReferenceResolution, CanvasScaleMode.MatchWidthOrHeight, 0.5f);
+
+    /// <summary>The host's font metrics; headless runs use <see cref="ApproximateTextMeasurer"/>.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => _measurer;
+        set => _measurer = value ?? ApproximateTextMeasurer.Instance;
+    }
+
+    /// <summary>Enabled canvases in the order they were switched on.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+    /// <summary>The topmost pointer-catching widget under the pointer at the start of this frame.</summary>
+    public UiElement? HoveredElement { get; private set; }
+    /// <summary>The button the current press began on, if any.</summary>
+    public Button? PressedButton => _pressed;
+    public InputSystem Input => _input ??= Scene.System<InputSystem>();
+
+    /// <summary>The host reports the window's size in pixels (at start and on every resize).</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            Log.Warning($"UI: ignored window size {width}x{height}; keeping {ScreenWidth}x{ScreenHeight}");
+            return;
+        }
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    protected internal override void OnAttached() => _input ??= Scene.System<InputSystem>();
+
+    protected internal override void OnFrameStart()
+    {
+        var input = Input;
+        var pointer = input.Pointer;
+        UpdateLayout();
+
+        if (!pointer.IsDown && !pointer.WentUp) pointer.ConsumedByUi = false;
+        var hit = Raycast(pointer.Position);
+        HoveredElement = hit;
+        pointer.OverUi = hit is not null;
+        if (pointer.WentDown)
+        {
+            pointer.ConsumedByUi = hit is not null;
+            SetPressed(FindButton(hit));
+        }
+        if (_pressed is not null) TrackPress(pointer, hit);
+
+        for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].Process(input);
+    }
+
+    private void TrackPress(PointerState pointer, UiElement? hit)
+    {
+        var pressed = _pressed!;
+        if (!pressed.IsActiveAndEnabled)
+        {
+            SetPressed(null);
+            return;
+        }
+        var under = FindButton(hit);
+        if (pointer.IsDown)
+        {
+            pressed.SetHeld(under == pressed);
+            return;
+        }
+        SetPressed(null);
+        if (under == pressed) pressed.Click();
+    }
+
+    private void SetPressed(Button? button)
+    {
+        if (_pressed == button) return;
+        if (_pressed is not null && _pressed.IsAlive) _pressed.SetHeld(false);
+        _pressed = button;
+        button?.SetHeld(true);
+    }
+
+    /// <summary>The nearest enabled button on the hit object or above it (so a click on an icon reaches its button).</summary>
+    private static Button? FindButton(UiElement? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Button b && b.IsActiveAndEnabled) return b;
+            if (t.GameObject.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    // ---- hit testing ----
+
+    /// <summary>The topmost enabled widget with <see cref="UiElement.RaycastTarget"/> under a window point, seen
+    /// through masks; null over the free screen.</summary>
+    public UiElement? Raycast(Vector2 screenPoint)
+    {
+        SortCanvases();
+        UiElement? hit = null;
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var canvas = _sorted[i];
+            canvas.GetRoot(out var layout, out var space);
+            HitNode(canvas.GameObject, true, layout, space, false, UiRect.Empty, screenPoint, ref hit);
+        }
+        return hit;
+    }
+
+    public bool IsOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
+
+    private static void HitNode(GameObject go, bool isRoot, in UiRect parentLayout, in UiSpace parentSpace,
+        bool hasClip, in UiRect clip, Vector2 point, ref UiElement? hit)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var primary = go.GetComponent<UiElement>();
+        UiRect layout;
+        UiSpace space;
+        if (isRoot || primary is null) { layout = parentLayout; space = parentSpace; }
+        else primary.Compute(parentLayout, parentSpace, includePress: false, out layout, out space);
+        var screen = space.Apply(layout).Normalized();
+
+        if (primary is not null && (!hasClip || clip.Contains(point)) && screen.Contains(point))
+        {
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is UiElement e && e.IsAlive && e.Enabled && e.RaycastTarget)
+                {
+                    hit = e;
+                    break;
+                }
+            }
+        }
+
+        var children = go.Transform.Children;
+        if (children.Count == 0) return;
+        bool childHasClip = hasClip;
+        var childClip = clip;
+        if (primary is not null && UiTree.HasActiveMask(go))
+        {
+            childClip = hasClip ? clip.Intersect(screen) : screen;
+            childHasClip = true;
+            if (!childClip.Contains(point)) return;
+        }
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.GetComponent<Canvas>() is not null) continue;
+            HitNode(child, false, layout, space, childHasClip, childClip, point, ref hit);
+        }
+    }
+
+    // ---- layout ----
+
+    /// <summary>Runs every enabled layout group on the active canvases (parents before children).</summary>
+    public void UpdateLayout()
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            canvas.GetRoot(out var layout, out var space);
+            ArrangeNode(canvas.GameObject, true, layout, space);
+        }
+    }
+
+    private static void ArrangeNode(GameObject go, bool isRoot, in UiRect parentLayout, in UiSpace parentSpace)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var primary = go.GetComponent<UiElement>();
+        UiRect layout;
+        UiSpace space;
+        if (isRoot || primary is null) { layout = parentLayout; space = parentSpace; }
+        else primary.Compute(parentLayout, parentSpace, includePress: false, out layout, out space);
+
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup g && g.IsAlive && g.Enabled) g.Arrange(layout.Size);
+
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.GetComponent<Canvas>() is not null) continue;
+            ArrangeNode(child, false, layout, space);
+        }
+    }
+
+    // ---- drawing ----
+
+    /// <summary>Refills <paramref name="list"/> with this frame's UI, canvases by sort order, each tree depth first.</summary>
+    public void BuildDrawList(UiDrawList list)
+    {
+        list.Clear();
+        UpdateLayout();
+        SortCanvases();
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var canvas = _sorted[i];
+            canvas.GetRoot(out var layout, out var space);
+            DrawNode(canvas.GameObject, true, layout, space, 1f, list);
+        }
+    }
+
+    private void DrawNode(GameObject go, bool isRoot, in UiRect parentLayout, in UiSpace parentSpace, float parentAlpha, UiDrawList list)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var primary = go.GetComponent<UiElement>();
+        UiRect layout;
+        UiSpace space;
+        float alpha = parentAlpha;
+        if (isRoot || primary is null) { layout = parentLayout; space = parentSpace; }
+        else primary.Compute(parentLayout, parentSpace, includePress: true, out layout, out space);
+        if (primary is not null) alpha *= primary.AlphaRaw;
+        if (alpha <= 0) return;
+
+        var screen = space.Apply(layout).Normalized();
+        if (primary is not null)
+        {
+            var context = new UiDrawContext(screen, space.Scale, alpha, this);
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is UiElement e && e.IsAlive && e.Enabled) e.OnDraw(list, context);
+        }
+
+        var children = go.Transform.Children;
+        if (children.Count == 0) return;
+        bool masked = primary is not null && UiTree.HasActiveMask(go);
+        if (masked) list.PushScissor(screen);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.GetComponent<Canvas>() is not null) continue;
+            DrawNode(child, false, layout, space, alpha, list);
+        }
+        if (masked) list.PopScissor();
+    }
+
+    // ---- registration ----
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void Register(Joystick joystick)
+    {
+        if (!_joysticks.Contains(joystick)) _joysticks.Add(joystick);
+    }
+
+    internal void Unregister(Joystick joystick) => _joysticks.Remove(joystick);
+
+    /// <summary>Canvases by sort order, stable for equal orders, without allocating.</summary>
+    private void SortCanvases()
+    {
+        _sorted.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int at = _sorted.Count;
+            while (at > 0 && _sorted[at - 1].SortOrder > c.SortOrder) at--;
+            _sorted.Insert(at, c);
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Sauria.Engine.Mathematics;
+using Sauria.Engine.UI;
+using Xunit;
+
+namespace Sauria.Engine.Tests.UI;
+
+public class ButtonSceneTests
+{
+    private static readonly Vector2 OnA = new(300, 300), OnB = new(700, 300), Off = new(600, 2000);
+
+    [Fact]
+    public void Press_and_release_on_the_same_button_clicks_once()
+    {
+        var t = new UiTestScene(540, 1170);
+        var (_, clicks) = t.AddButton("a", new Vector2(600, 1300), new Vector2(400, 200));
+        var at = t.ToScreen(new Vector2(600, 1300));
+
+        t.Frame(at, true);
+        Assert.Equal(0, clicks());
+        t.Frame(at + new Vector2(5, 5), true);   // a little wobble stays on the button
+        t.Frame(at + new Vector2(5, 5), false);
+        t.Frame(at, false);
+
+        Assert.Equal(1, clicks());
+    }
+
+    [Theory]
+    [InlineData("A", "B")]
+    [InlineData("A", "off")]
+    [InlineData("off", "A")]
+    public void Press_and_release_on_different_places_do_not_click(string from, string to)
+    {
+        var t = new UiTestScene();
+        var (_, a) = t.AddButton("a", OnA, new Vector2(300, 200));
+        var (_, b) = t.AddButton("b", OnB, new Vector2(300, 200));
+        Vector2 Where(string name) => name switch { "A" => OnA, "B" => OnB, _ => Off };
+
+        t.Frame(Where(from), true);
+        t.Frame(Where(to), true);
+        t.Frame(Where(to), false);
+
+        Assert.Equal(0, a());
+        Assert.Equal(0, b());
+    }
+
+    [Fact]
+    public void Only_the_topmost_of_overlapping_buttons_clicks()
+    {
+        var t = new UiTestScene();
+        var (_, below) = t.AddButton("below", new Vector2(400, 400), new Vector2(400, 400));
+        var (_, above) = t.AddButton("above", new Vector2(500, 500), new Vector2(400, 400));
+
+        t.Tap(new Vector2(450, 450));
+
+        Assert.Equal(0, below());
+        Assert.Equal(1, above());
+    }
+
+    [Fact]
+    public void A_click_on_an_icon_reaches_the_button_it_sits_on()
+    {
+        var t = new UiTestScene();
+        var (button, clicks) = t.AddButton("b", new Vector2(500, 500), new Vector2(400, 400));
+        t.Add<Image>("icon", new Vector2(200, 200), new Vector2(100, 100), button.Transform);
+
+        t.Tap(new Vector2(500, 500));
+
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
+    public void A_button_that_is_not_interactable_swallows_the_press_without_clicking()
+    {
+        var t = new UiTestScene();
+        var (button, clicks) = t.AddButton("b", OnA, new Vector2(300, 200));
+        button.Interactable = false;
+
+        t.Frame(OnA, true);
+        Assert.True(t.Pointer.OverUi);
+        Assert.True(t.Pointer.ConsumedByUi);
+        t.Frame(OnA, false);
+        button.Click();
+
+        Assert.Equal(0, clicks());
+        var image = button.GetComponent<Image>()!;
+        Assert.Equal(button.DisabledColor, image.StateTint);
+    }
+
+    [Fact]
+    public void Programmatic_click_needs_an_active_enabled_interactable_button()
+    {
+        var t = new UiTestScene();
+        var (button, clicks) = t.AddButton("b", OnA, new Vector2(300, 200));
+
+        button.Click();
+        Assert.Equal(1, clicks());
+
+        button.GameObject.SetActive(false);
+        button.Click();
+        button.GameObject.SetActive(true);
+        button.Enabled = false;
+        button.Click();
+        button.Enabled = true;
+        button.Interactable = false;
+        button.Click();
+
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
+    public void Held_button_darkens_and_shrinks_only_while_the_pointer_stays_on_it()
+    {
+        var t = new UiTestScene();
+        var (button, _) = t.AddButton("b", OnA, new Vector2(300, 200));
+        var image = button.GetComponent<Image>()!;
+        var normal = button.GetScreenRect();
+
+        t.Frame(OnA, true);
+        Assert.True(button.IsHeld);
+        Assert.Equal(button.PressedColor, image.StateTint);
+        Assert.True(button.GetScreenRect().Width < normal.Width);
+
+        t.Frame(Off, true);
+        Assert.False(button.IsHeld);
+        Assert.Equal(Color.White, image.StateTint);
+        Assert.Equal(normal, button.GetScreenRect());
+
+        t.Frame(OnA, true);
+        Assert.True(button.IsHeld);
+        t.Frame(OnA, false);
+        Assert.False(button.IsHeld);
+        Assert.Equal(normal, button.GetScreenRect());
+    }
+
+    [Fact]
+    public void A_tap_shorter_than_a_frame_still_clicks()
+    {
+        var t = new UiTestScene();
+        var (_, clicks) = t.AddButton("b", OnA, new Vector2(300, 200));
+
+        t.Input.SetPointer(OnA, true);
+        t.Input.SetPointer(OnA, false);
+        t.Host.Step();
+        t.Host.Step();
+
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
+    public void A_listener_may_hide_its_own_button_and_the_press_ends_cleanly()
+    {
+        var t = new UiTestScene();
+        var (button, clicks) = t.AddButton("b", OnA, new Vector2(300, 200));
+        button.OnClick.AddListener(() => button.GameObject.SetActive(false));
+
+        t.Tap(OnA);
+        t.Tap(OnA);
+
+        Assert.Equal(1, clicks());
+        Assert.Null(t.Ui.PressedButton);
+    }
+
+    [Fact]
+    public void A_copy_keeps_rect_and_state_but_wires_its_own_listeners()
+    {
+        var t = new UiTestScene();
+        var (button, clicks) = t.AddButton("b", OnA, new Vector2(300, 200));
+        button.Interactable = false;
+
+        var copy = t.Scene.Instantiate(button.GameObject, t.Canvas.Transform).GetComponent<Button>()!;
+
+        Assert.False(copy.Interactable);
+        Assert.Equal(copy.DisabledColor, copy.GetComponent<Image>()!.StateTint);
+        Assert.Equal(button.GetScreenRect(), copy.GetScreenRect());
+        Assert.Equal(0, copy.OnClick.ListenerCount);
+        copy.Interactable = true;
+        copy.Click();
+        Assert.Equal(0, clicks());
+    }
+}

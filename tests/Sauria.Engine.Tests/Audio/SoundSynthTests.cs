@@ -1,0 +1,101 @@
+using Sauria.Engine.Audio;
+using Xunit;
+
+namespace Sauria.Engine.Tests.Audio;
+
+public sealed class SoundSynthTests
+{
+    public static TheoryData<string> GameSoundNames => new()
+    {
+        "Evolution4", "Win", "Lose", "Splashing", "LeaveWater", "Eat", "EatHerbivore1", "EatCarnivor1",
+        "Footstep_Grass1", "Footstep_Grass2", "Footstep_Grass3", "Footstep_Grass4", "Swim1", "Swim2", "Swim3", "Swim4",
+        "Footstep_Heavy1", "Footstep_Heavy2", "Footstep_Heavy3", "Click", "Roar", "Zap", "Whoosh", "Pop", "Chomp", "Crunch", "Gulp",
+    };
+
+    public static TheoryData<string> BankNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in SoundSynth.DefaultBank.Names) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(GameSoundNames))]
+    public void TheDefaultBankHoldsEverySoundTheGameAsksFor(string name)
+    {
+        Assert.True(SoundSynth.DefaultBank.TryGet(name, out var clip));
+        Assert.Equal(name, clip.Name);
+    }
+
+    [Fact]
+    public void TheBankHoldsNothingElseAndNoFootstepFive()
+    {
+        Assert.Equal(GameSoundNames.Count, SoundSynth.DefaultBank.Count);
+        Assert.False(SoundSynth.DefaultBank.Contains("Footstep_Grass5"));
+        Assert.False(SoundSynth.DefaultBank.Contains("Swim5"));
+    }
+
+    [Theory]
+    [MemberData(nameof(BankNames))]
+    public void EveryClipIsCleanMonoAudioThatStartsAndEndsInSilence(string name)
+    {
+        var clip = SoundSynth.DefaultBank.Get(name)!;
+        var s = clip.Samples;
+
+        Assert.Equal(44100, clip.SampleRate);
+        Assert.InRange(clip.Duration, 0.04f, 3f);
+        double sum = 0;
+        foreach (var v in s)
+        {
+            Assert.True(float.IsFinite(v));
+            Assert.InRange(v, -1f, 1f);
+            sum += v;
+        }
+        Assert.InRange(clip.Peak, 0.59f, 0.61f);
+        Assert.InRange(sum / s.Length, -0.01, 0.01); // no offset left
+
+        // Starting or stopping on a loud sample clicks: the sound rises from silence and has died away by its last millisecond.
+        Assert.True(MathF.Abs(s[0]) < 1e-3f && MathF.Abs(s[^1]) < 1e-3f, "silent edges");
+        for (int i = 0; i < 5; i++) Assert.True(MathF.Abs(s[i]) < 0.05f, $"loud start at {i}");
+        // The sound itself has faded before the end: the closing fade only polishes it, it does not cut it off.
+        for (int i = s.Length - 1411; i < s.Length; i++) Assert.True(MathF.Abs(s[i]) < 0.1f, $"still loud {s.Length - i} samples from the end");
+    }
+
+    [Fact]
+    public void BuildingTwiceGivesTheSameSamples()
+    {
+        var a = SoundSynth.BuildDefaultBank();
+        var b = SoundSynth.BuildDefaultBank();
+
+        foreach (var name in a.Names)
+            Assert.True(a.Get(name)!.Samples.SequenceEqual(b.Get(name)!.Samples), name);
+    }
+
+    [Theory]
+    [InlineData("Footstep_Grass", 4)]
+    [InlineData("Footstep_Heavy", 3)]
+    [InlineData("Swim", 4)]
+    public void VariantsSoundDifferent(string prefix, int variants)
+    {
+        for (int a = 1; a <= variants; a++)
+            for (int b = a + 1; b <= variants; b++)
+                Assert.False(SoundSynth.DefaultBank.Get(prefix + a)!.Samples.SequenceEqual(SoundSynth.DefaultBank.Get(prefix + b)!.Samples));
+    }
+
+    [Fact]
+    public void WavImageHasTheStandardHeaderAndTheSamplesAsSixteenBit()
+    {
+        var clip = new AudioClip("tone", new[] { 0f, 0.5f, -0.5f, 1f, -1f, 2f, float.NaN });
+
+        var wav = WavEncoder.Encode(clip);
+
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(wav, 8, 4));
+        Assert.Equal(44 + 14, wav.Length);
+        Assert.Equal(36 + 14, BitConverter.ToInt32(wav, 4));
+        Assert.Equal(44100, BitConverter.ToInt32(wav, 24));
+        short[] expected = [0, 16384, -16384, 32767, -32767, 32767, 0];
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], BitConverter.ToInt16(wav, 44 + 2 * i), 1f);
+        Assert.Equal(clip.Pcm16.ToArray(), AudioClip.FromPcm16("again", AudioClip.FromPcm16("x", clip.Pcm16).Pcm16).Pcm16.ToArray());
+    }
+}

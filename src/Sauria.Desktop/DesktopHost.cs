@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Sauria.Desktop.Audio;
+using Sauria.Desktop.Bench;
+using Sauria.Desktop.Demo;
+using Sauria.Desktop.Input;
+using Sauria.Desktop.Rendering;
+using Sauria.Desktop.Ui;
+using Sauria.Engine.Core;
+using Sauria.Engine.Diagnostics;
+using Sauria.Engine.Input;
+using Sauria.Engine.Persistence;
+using Sauria.Engine.Rendering;
+using Sauria.Engine.UI;
+
+namespace Sauria.Desktop;
+
+/// <summary>
+/// The window and its frame loop. Each frame: read input into the scene, step it by the frame time (clamped),
+/// draw the 3D view, draw the UI, save pending preferences. Closing the window quits the scene and flushes the store.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>Longest frame step handed to the scene; a stall longer than this slows the game instead of jumping it.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+    /// <summary>Fixed step used when a run is limited to a number of frames, so screenshots come out the same every time.</summary>
+    public const float FixedFrameSeconds = 1f / 60f;
+    public const string WindowTitle = "Sauria";
+
+    private readonly Options _options;
+    private DemoSceneInfo? _demo;
+
+    public DesktopHost(Options options) => _options = options;
+
+    public int Run()
+    {
+        string dataDir = DataPaths.Resolve(_options.DataDir);
+        Log.Configure(dataDir, toStderr: true);
+        _options.Preferences ??= new PreferenceStore(dataDir);
+
+        // GLFW reports a missing display as warnings; keep them quiet and say it once ourselves.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Sauria: no display available (the window could not be opened)");
+            Log.Shutdown();
+            return Program.UsageExitCode;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!_options.Vsync) Raylib.SetTargetFPS(0);
+
+        int exitCode;
+        using (var audio = new RaylibAudioBackend())
+        {
+            exitCode = RunWindow(audio);
+        }
+        Raylib.CloseWindow();
+        Log.Shutdown();
+        return exitCode;
+    }
+
+    private int RunWindow(RaylibAudioBackend audio)
+    {
+        SceneRenderer renderer;
+        try
+        {
+            renderer = new SceneRenderer();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Sauria: cannot draw: {e.Message}");
+            return 1;
+        }
+        var font = FontLibrary.Load(out bool fallbackFont);
+        var ui = new UiRenderer(font);
+        var input = new RaylibInput();
+        var pictures = new RaylibPictureRenderer();
+        ModelPicture.Renderer = pictures;
+
+        var scene = new Scene(_options.Seed);
+        var uiSystem = scene.System<UiSystem>();
+        uiSystem.TextMeasurer = ui.Measurer;
+        uiSystem.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        audio.Attach(scene);
+
+        BenchReport? bench = null;
+        if (_options.RenderFpsSeconds is not null) bench = RenderBenchScene.Build(scene);
+        else if (_options.SceneName == Options.BenchSceneName) RenderBenchScene.Build(scene);
+        else if (_options.SceneName == Options.DemoSceneName) _demo = DemoScene.Build(scene);
+        else GameLauncher.BuildScene(scene, _options);
+
+        int exitCode = Loop(scene, renderer, ui, input, uiSystem, bench);
+
+        scene.Quit();
+        _options.Preferences?.Flush();
+        ModelPicture.Renderer = new HeadlessPictureRenderer();
+        pictures.Dispose();
+        ui.Dispose();
+        renderer.Dispose();
+        if (!fallbackFont) Raylib.UnloadFont(font);
+        return exitCode;
+    }
+
+    private int Loop(Scene scene, SceneRenderer renderer, UiRenderer ui, RaylibInput input, UiSystem uiSystem, BenchReport? bench)
+    {
+        var inputSystem = scene.System<InputSystem>();
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        int? frameLimit = _options.Frames;
+        double? measureSeconds = _options.RenderFpsSeconds;
+        const int warmupFrames = 30;
+        double measureStart = 0;
+        int measuredFrames = 0;
+
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            if (width != uiSystem.ScreenWidth || height != uiSystem.ScreenHeight) uiSystem.SetScreenSize(width, height);
+
+            input.Read(inputSystem);
+            float dt = frameLimit is not null ? FixedFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            scene.Step(dt);
+
+            Raylib.BeginDrawing();
+            renderer.Render(scene, width, height);
+            ui.Render(uiSystem);
+            frames++;
+            bool last = frameLimit is not null && frames >= frameLimit;
+            if (last && _options.ScreenshotPath is not null)
+            {
+                SaveScreenshot(_options.ScreenshotPath, width, height);
+                if (_demo is not null) ReportDemoLayout(_demo);
+            }
+            Raylib.EndDrawing();
+
+            _options.Preferences?.Tick(clock.Elapsed.TotalSeconds);
+
+            if (measureSeconds is not null)
+            {
+                if (frames == warmupFrames) measureStart = clock.Elapsed.TotalSeconds;
+                else if (frames > warmupFrames)
+                {
+                    measuredFrames++;
+                    double elapsed = clock.Elapsed.TotalSeconds - measureStart;
+                    if (elapsed >= measureSeconds)
+                    {
+                        bench?.Print(measuredFrames / elapsed, elapsed, measuredFrames, width, height, renderer.LastDrawCalls, ui.LastCommandCount);
+                        return 0;
+                    }
+                }
+            }
+            if (last) return 0;
+        }
+        return 0;
+    }
+
+    /// <summary>Prints where the demo's button was drawn, for the screenshot check.</summary>
+    private static void ReportDemoLayout(DemoSceneInfo demo)
+    {
+        var r = demo.Button.GetScreenRect();
+        var c = demo.ButtonColor;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Sauria: demo button {r.X:0.#} {r.Y:0.#} {r.Width:0.#} {r.Height:0.#} colour {(int)MathF.Round(c.R * 255)} {(int)MathF.Round(c.G * 255)} {(int)MathF.Round(c.B * 255)}"));
+    }
+
+    private static void SaveScreenshot(string path, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Sauria: screenshot {width}x{height} saved to {full}"));
+        else Console.Error.WriteLine($"Sauria: could not save the screenshot to {full}");
+    }
+}

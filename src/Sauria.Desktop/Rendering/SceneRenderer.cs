@@ -1,0 +1,240 @@
+using System.Numerics;
+using Raylib_cs;
+using Sauria.Engine.Core;
+using Sauria.Engine.Mathematics;
+using Sauria.Engine.Rendering;
+using Camera = Sauria.Engine.Rendering.Camera;
+using Color = Sauria.Engine.Mathematics.Color;
+
+namespace Sauria.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D view of a scene from its main camera. Static scenery is merged (<see cref="StaticSceneryBatcher"/>);
+/// everything that moves is transformed on the CPU into one dynamic buffer per look, so a frame is a few dozen draws
+/// whatever the object count, which is what keeps a software GL driver above 60 frames per second.
+/// Order: outline hulls, opaque surfaces, then blended ones (blob shadows, particles, transparent materials).
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    // The world is left-handed and our faces wind clockwise as seen from outside, which GL calls back faces:
+    // culling GL's "front" faces keeps the visible ones.
+    private const int CullGlFront = 0;
+    private const int CullGlBack = 1;
+    /// <summary>How far outline hulls sit behind their model (world units), hiding the seams between its parts.</summary>
+    private const float HullPushBack = 0.3f;
+
+    private readonly LitShader _shader = new();
+    private readonly TextureCache _textures = new();
+    private readonly StaticSceneryBatcher _static = new();
+    private readonly Dictionary<BatchKey, DynamicBatch> _dynamic = new();
+    private readonly VertexList _hullVertices = new();
+    private readonly GpuVertexBuffer _hullBuffer = new(dynamic: true);
+    private readonly VertexList _shadowVertices = new();
+    private readonly GpuVertexBuffer _shadowBuffer = new(dynamic: true);
+    private readonly List<MeshRenderer> _outlined = new();
+    private readonly RenderSettings _defaultSettings = new();
+    private readonly Texture _softSpot = ProceduralTextures.SoftSpot(64);
+    private readonly ParticleDrawer _particles;
+
+    public SceneRenderer() => _particles = new ParticleDrawer(_textures);
+
+    /// <summary>Draw calls issued by the last frame (for the benchmark's report).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Clears to the sky and draws the scene; leaves raylib's 2D state as it found it.</summary>
+    public void Render(Scene scene, int width, int height)
+    {
+        LastDrawCalls = 0;
+        var world = scene.GetSystem<RenderWorld>();
+        var settings = scene.GetSystem<RenderSettings>() ?? _defaultSettings;
+        var camera = world?.MainCamera;
+        if (world is null || camera is null)
+        {
+            Raylib.ClearBackground(ToRaylib(settings.SkyColor));
+            return;
+        }
+        camera.SetPixelSize(width, height);
+        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+
+        var lighting = BuildLighting(world, settings, camera);
+        var frustum = new Frustum(lighting.ViewProjection);
+        _static.Update(world);
+        FillDynamic(world, frustum);
+        FillHulls(world, camera, width, height);
+        FillShadows(world, settings);
+        _particles.Collect(scene, camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _shader.Begin(lighting);
+
+        if (_hullVertices.Count > 0)
+        {
+            // The hull shows its far side only, so the object drawn next covers all but a rim.
+            Rlgl.SetCullFace(CullGlBack);
+            _hullBuffer.Upload(_hullVertices.Span);
+            _hullBuffer.Draw();
+            LastDrawCalls++;
+        }
+
+        DrawPass(transparent: false);
+
+        Rlgl.DisableDepthMask();
+        Rlgl.SetCullFace(CullGlFront);
+        if (_shadowVertices.Count > 0)
+        {
+            _shader.SetTexture(_textures.IdOf(_softSpot), Vector2.Zero, Vector2.One);
+            _shadowBuffer.Upload(_shadowVertices.Span);
+            _shadowBuffer.Draw();
+            LastDrawCalls++;
+        }
+        LastDrawCalls += _particles.Draw(_shader);
+        DrawPass(transparent: true);
+
+        _shader.End();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullGlBack);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawPass(bool transparent)
+    {
+        var groups = _static.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.Key.Transparent != transparent) continue;
+            var uvSource = group.Key.UvSource;
+            SetCulling(group.Key.DoubleSided);
+            _shader.SetTexture(_textures.IdOf(group.Key.Texture), uvSource?.MainTextureOffset ?? Vector2.Zero, uvSource?.MainTextureScale ?? Vector2.One);
+            group.Buffer.Draw();
+            LastDrawCalls++;
+        }
+        foreach (var (key, batch) in _dynamic)
+        {
+            if (key.Transparent != transparent || batch.Vertices.Count == 0) continue;
+            SetCulling(key.DoubleSided);
+            _shader.SetTexture(_textures.IdOf(key.Texture), Vector2.Zero, Vector2.One);
+            batch.Buffer.Upload(batch.Vertices.Span);
+            batch.Buffer.Draw();
+            LastDrawCalls++;
+        }
+        SetCulling(false);
+    }
+
+    private static void SetCulling(bool doubleSided)
+    {
+        if (doubleSided) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullGlFront);
+        }
+    }
+
+    private static FrameLighting BuildLighting(RenderWorld world, RenderSettings settings, Camera camera)
+    {
+        var sun = world.Sun;
+        var l = new FrameLighting
+        {
+            ViewProjection = camera.ViewProjectionMatrix,
+            CameraPosition = camera.Transform.Position,
+            AmbientSky = Rgb(settings.AmbientColor),
+            AmbientGround = Rgb(settings.AmbientGroundColor),
+            FogColor = Rgb(settings.FogColor),
+            FogRange = settings.FogEnabled ? new Vector2(settings.FogStart, MathF.Max(settings.FogEnd, settings.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f),
+        };
+        if (sun is not null)
+        {
+            l.ToSun = -Mathf.Normalized(sun.Direction);
+            l.SunColor = Rgb(sun.Color) * sun.Intensity;
+        }
+        return l;
+    }
+
+    private void FillDynamic(RenderWorld world, in Frustum frustum)
+    {
+        foreach (var batch in _dynamic.Values) batch.Vertices.Clear();
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStatic) continue;
+            var mesh = r.Mesh;
+            var material = r.SharedMaterial ?? StaticSceneryBatcher.DefaultMaterial;
+            if (mesh is null) continue;
+            var worldMatrix = r.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transformed(worldMatrix);
+            if (!frustum.Intersects(bounds)) continue;
+            var key = BatchKey.ForDynamic(material);
+            if (!_dynamic.TryGetValue(key, out var batch)) _dynamic[key] = batch = new DynamicBatch();
+            VertexWriter.Append(batch.Vertices, ExpandedMesh.Of(mesh), worldMatrix, material, bakeUv: true);
+        }
+    }
+
+    private void FillHulls(RenderWorld world, Camera camera, int width, int height)
+    {
+        _hullVertices.Clear();
+        var outlines = world.Outlines;
+        if (outlines.Count == 0) return;
+        var eye = camera.Transform.Position;
+        float pixelsToWorld = 2f * MathF.Tan(camera.FieldOfView * Mathf.Deg2Rad * 0.5f) / Math.Max(1, height);
+        for (int o = 0; o < outlines.Count; o++)
+        {
+            var outline = outlines[o];
+            if (outline.Width <= 0) continue;
+            _outlined.Clear();
+            outline.GameObject.GetComponentsInChildren(false, _outlined);
+            for (int i = 0; i < _outlined.Count; i++)
+            {
+                var r = _outlined[i];
+                if (!r.IsActiveAndEnabled || r.Mesh is null) continue;
+                var m = r.Transform.LocalToWorld;
+                float distance = MathF.Max(0.1f, Vector3.Distance(eye, m.Translation));
+                float inflate = outline.Width * distance * pixelsToWorld;
+                VertexWriter.AppendHull(_hullVertices, ExpandedMesh.Of(r.Mesh), m, inflate, outline.Color, eye, HullPushBack);
+            }
+        }
+    }
+
+    private void FillShadows(RenderWorld world, RenderSettings settings)
+    {
+        _shadowVertices.Clear();
+        var shadows = world.Shadows;
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            float ground = settings.GroundHeightBelow(s.Transform.Position);
+            s.Evaluate(ground, out var center, out float radius, out float alpha);
+            alpha *= settings.ShadowStrength;
+            if (alpha <= 0.001f || radius <= 0) continue;
+            // Lifted a little so it never fights the ground for depth.
+            VertexWriter.AppendGroundQuad(_shadowVertices, center + new Vector3(0, 0.02f, 0), radius, new Color(0.05f, 0.08f, 0.12f, alpha));
+        }
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(
+        (byte)(Mathf.Clamp01(c.R) * 255 + 0.5f), (byte)(Mathf.Clamp01(c.G) * 255 + 0.5f),
+        (byte)(Mathf.Clamp01(c.B) * 255 + 0.5f), (byte)(Mathf.Clamp01(c.A) * 255 + 0.5f));
+
+    public void Dispose()
+    {
+        _static.Dispose();
+        _particles.Dispose();
+        foreach (var b in _dynamic.Values) b.Buffer.Dispose();
+        _hullBuffer.Dispose();
+        _shadowBuffer.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+    }
+
+    private sealed class DynamicBatch
+    {
+        public readonly VertexList Vertices = new();
+        public readonly GpuVertexBuffer Buffer = new(dynamic: true);
+    }
+}

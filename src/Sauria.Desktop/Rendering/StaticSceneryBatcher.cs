@@ -1,0 +1,95 @@
+using Sauria.Engine.Rendering;
+
+namespace Sauria.Desktop.Rendering;
+
+/// <summary>
+/// Merges every static renderer into a few world-space buffers, one per <see cref="BatchKey"/>, so scenery costs a
+/// handful of draws however many props it has. Rebuilt when the set of static renderers changes or one of them
+/// moves (<c>Transform.Version</c>) or changes its material (<c>Material.Version</c>).
+/// </summary>
+internal sealed class StaticSceneryBatcher : IDisposable
+{
+    private readonly List<Group> _groups = new();
+    private readonly List<Signature> _built = new();
+    private readonly Dictionary<BatchKey, VertexList> _scratch = new();
+    private int _builtSetVersion = -1;
+    private RenderWorld? _builtWorld;
+
+    /// <summary>What a renderer without a material is drawn with: plain white.</summary>
+    public static readonly Material DefaultMaterial = new("default");
+
+    public List<Group> Groups => _groups;
+
+    /// <summary>Number of merged rebuilds so far (for diagnostics and tests).</summary>
+    public int RebuildCount { get; private set; }
+
+    public void Update(RenderWorld world)
+    {
+        if (!NeedsRebuild(world)) return;
+        Rebuild(world);
+    }
+
+    private bool NeedsRebuild(RenderWorld world)
+    {
+        if (world != _builtWorld || world.StaticSetVersion != _builtSetVersion) return true;
+        var renderers = world.Renderers;
+        int k = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsStatic) continue;
+            if (k >= _built.Count) return true;
+            var s = _built[k++];
+            if (s.Renderer != r || s.TransformVersion != r.Transform.Version || s.Material != r.SharedMaterial
+                || s.MaterialVersion != (r.SharedMaterial?.Version ?? 0) || s.Mesh != r.Mesh) return true;
+        }
+        return k != _built.Count;
+    }
+
+    private void Rebuild(RenderWorld world)
+    {
+        RebuildCount++;
+        _builtWorld = world;
+        _builtSetVersion = world.StaticSetVersion;
+        _built.Clear();
+        foreach (var list in _scratch.Values) list.Clear();
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsStatic) continue;
+            var material = r.SharedMaterial;
+            _built.Add(new Signature(r, r.Transform.Version, material, material?.Version ?? 0, r.Mesh));
+            if (r.Mesh is null) continue;
+            material ??= DefaultMaterial;
+            var key = BatchKey.ForStatic(material);
+            if (!_scratch.TryGetValue(key, out var list)) _scratch[key] = list = new VertexList();
+            // Textured groups hold one material, whose offset and scale are applied when drawing.
+            VertexWriter.Append(list, ExpandedMesh.Of(r.Mesh), r.Transform.LocalToWorld, material, bakeUv: false);
+        }
+        foreach (var g in _groups) g.Buffer.Dispose();
+        _groups.Clear();
+        foreach (var (key, list) in _scratch)
+        {
+            if (list.Count == 0) continue;
+            var buffer = new GpuVertexBuffer(dynamic: false);
+            buffer.Upload(list.Span);
+            _groups.Add(new Group(key, buffer));
+        }
+        // Keys of materials no longer used are dropped so their lists do not pile up.
+        List<BatchKey>? empty = null;
+        foreach (var (key, list) in _scratch)
+            if (list.Count == 0) (empty ??= new()).Add(key);
+        if (empty is not null) foreach (var key in empty) _scratch.Remove(key);
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _groups) g.Buffer.Dispose();
+        _groups.Clear();
+    }
+
+    public sealed record Group(BatchKey Key, GpuVertexBuffer Buffer);
+
+    private readonly record struct Signature(MeshRenderer Renderer, int TransformVersion, Material? Material, int MaterialVersion, Mesh? Mesh);
+}

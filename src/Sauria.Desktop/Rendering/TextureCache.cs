@@ -1,0 +1,54 @@
+using Raylib_cs;
+using EngineTexture = Sauria.Engine.Rendering.Texture;
+using EngineFilter = Sauria.Engine.Rendering.TextureFilter;
+
+namespace Sauria.Desktop.Rendering;
+
+/// <summary>GPU copies of material textures, uploaded once per texture asset (with mipmaps, repeating).</summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private readonly Dictionary<EngineTexture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+
+    public uint IdOf(EngineTexture? texture)
+    {
+        if (texture is null) return 0;
+        if (_textures.TryGetValue(texture, out var gpu)) return gpu.Id;
+        gpu = Upload(texture.Rgba, texture.Width, texture.Height, texture.Filter == EngineFilter.Bilinear, repeat: true);
+        _textures[texture] = gpu;
+        return gpu.Id;
+    }
+
+    /// <summary>Uploads RGBA8 pixels as a texture with mipmaps.</summary>
+    public static Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height, bool smooth, bool repeat)
+    {
+        Texture2D tex;
+        fixed (byte* data = rgba)
+        {
+            tex = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        if (smooth)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Point);
+        }
+        Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Sauria.Engine.Mathematics;
+using Sauria.Engine.Rendering;
+
+namespace Sauria.Desktop.Rendering;
+
+/// <summary>Moves a mesh's corners into world space and bakes the material into them, so many objects share a draw.</summary>
+internal static class VertexWriter
+{
+    /// <summary>Appends the mesh placed at <paramref name="world"/> with <paramref name="material"/>'s look.
+    /// With <paramref name="bakeUv"/> the texture offset and scale are applied to the uvs now.</summary>
+    public static void Append(VertexList list, ExpandedMesh mesh, in Matrix4x4 world, Material material, bool bakeUv) =>
+        Append(list, mesh, world, material.Color, material.Emission, material.Unlit,
+            bakeUv ? material.MainTextureOffset : Vector2.Zero, bakeUv ? material.MainTextureScale : Vector2.One);
+
+    /// <summary>Appends the mesh placed at <paramref name="world"/> in the given colours, uvs mapped by scale then offset.</summary>
+    public static void Append(VertexList list, ExpandedMesh mesh, in Matrix4x4 world, Color baseColor, Color emission, bool unlit, Vector2 offset, Vector2 scale)
+    {
+        var normalMatrix = MeshBuilder.NormalMatrix(world);
+        uint packedEmission = LitVertex.Pack(emission.R, emission.G, emission.B, unlit ? 1f : 0f);
+        uint packedBase = LitVertex.Pack(baseColor.R, baseColor.G, baseColor.B, baseColor.A);
+        // A mirroring placement turns faces inside out; swapping two corners keeps them facing out.
+        bool mirrored = world.GetDeterminant() < 0;
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var uvs = mesh.Uvs;
+        var colors = mesh.Colors;
+        var span = list.Reserve(mesh.Count);
+        for (int i = 0; i < span.Length; i++)
+        {
+            int src = mirrored ? MirroredIndex(i) : i;
+            ref var v = ref span[i];
+            v.Position = Vector3.Transform(positions[src], world);
+            v.Normal = Mathf.Normalized(Vector3.TransformNormal(normals[src], normalMatrix));
+            v.Uv = uvs[src] * scale + offset;
+            if (colors is null)
+            {
+                v.Color = packedBase;
+            }
+            else
+            {
+                var c = colors[src];
+                v.Color = LitVertex.Pack(baseColor.R * c.R, baseColor.G * c.G, baseColor.B * c.B, baseColor.A * c.A);
+            }
+            v.Emission = packedEmission;
+        }
+    }
+
+    /// <summary>Appends an inflated, single-coloured copy of the mesh: the hull behind an outline. Each corner is
+    /// also pushed <paramref name="pushBack"/> away from <paramref name="eye"/>, so where parts of one model touch,
+    /// the hull of one stays behind the surface of the other and only the outer rim shows.</summary>
+    public static void AppendHull(VertexList list, ExpandedMesh mesh, in Matrix4x4 world, float inflate, Color color, Vector3 eye = default, float pushBack = 0f)
+    {
+        var normalMatrix = MeshBuilder.NormalMatrix(world);
+        uint packed = LitVertex.Pack(color.R, color.G, color.B, color.A);
+        uint unlit = LitVertex.Pack(0, 0, 0, 1);
+        bool mirrored = world.GetDeterminant() < 0;
+        var positions = mesh.Positions;
+        var hull = mesh.HullNormals;
+        var span = list.Reserve(mesh.Count);
+        for (int i = 0; i < span.Length; i++)
+        {
+            int src = mirrored ? MirroredIndex(i) : i;
+            ref var v = ref span[i];
+            var n = Mathf.Normalized(Vector3.TransformNormal(hull[src], normalMatrix));
+            var p = Vector3.Transform(positions[src], world) + n * inflate;
+            if (pushBack > 0) p += Mathf.Normalized(p - eye) * pushBack;
+            v.Position = p;
+            v.Normal = n;
+            v.Uv = Vector2.Zero;
+            v.Color = packed;
+            v.Emission = unlit;
+        }
+    }
+
+    /// <summary>Appends a horizontal square (two triangles facing up) with uvs over 0..1.</summary>
+    public static void AppendGroundQuad(VertexList list, Vector3 center, float halfSize, Color color)
+    {
+        uint packed = LitVertex.Pack(color.R, color.G, color.B, color.A);
+        uint unlit = LitVertex.Pack(0, 0, 0, 1);
+        var span = list.Reserve(6);
+        var p00 = center + new Vector3(-halfSize, 0, -halfSize);
+        var p01 = center + new Vector3(-halfSize, 0, halfSize);
+        var p10 = center + new Vector3(halfSize, 0, -halfSize);
+        var p11 = center + new Vector3(halfSize, 0, halfSize);
+        Set(ref span[0], p00, new(0, 0)); Set(ref span[1], p01, new(0, 1)); Set(ref span[2], p10, new(1, 0));
+        Set(ref span[3], p10, new(1, 0)); Set(ref span[4], p01, new(0, 1)); Set(ref span[5], p11, new(1, 1));
+
+        void Set(ref LitVertex v, Vector3 p, Vector2 uv)
+        {
+            v.Position = p;
+            v.Normal = Vector3.UnitY;
+            v.Uv = uv;
+            v.Color = packed;
+            v.Emission = unlit;
+        }
+    }
+
+    /// <summary>Appends a camera-facing square (a billboard) of the given half size.</summary>
+    public static void AppendBillboard(VertexList list, Vector3 center, Vector3 right, Vector3 up, float halfSize, Color color, bool lit = false)
+    {
+        uint packed = LitVertex.Pack(color.R, color.G, color.B, color.A);
+        uint emission = LitVertex.Pack(0, 0, 0, lit ? 0 : 1);
+        var r = right * halfSize;
+        var u = up * halfSize;
+        var normal = Vector3.Normalize(Vector3.Cross(up, right));
+        var span = list.Reserve(6);
+        // cross(b - a, c - a) = cross(up, right), which points back at the camera.
+        var a = center - r - u; var b = center - r + u; var c = center + r - u; var d = center + r + u;
+        Set(ref span[0], a, new(0, 1)); Set(ref span[1], b, new(0, 0)); Set(ref span[2], c, new(1, 1));
+        Set(ref span[3], c, new(1, 1)); Set(ref span[4], b, new(0, 0)); Set(ref span[5], d, new(1, 0));
+
+        void Set(ref LitVertex v, Vector3 p, Vector2 uv)
+        {
+            v.Position = p;
+            v.Normal = normal;
+            v.Uv = uv;
+            v.Color = packed;
+            v.Emission = emission;
+        }
+    }
+
+    private static int MirroredIndex(int i)
+    {
+        int corner = i % 3;
+        return corner == 0 ? i : corner == 1 ? i + 1 : i - 1;
+    }
+}

@@ -1,0 +1,73 @@
+using Sauria.Engine.Core;
+
+namespace Sauria.Engine.Rendering;
+
+/// <summary>
+/// The scene's list of what can be seen: every enabled renderer, camera, light, outline and blob shadow on an
+/// active object registers here while it is on, so the drawing host walks short lists instead of the object tree.
+/// Get it with <c>scene.System&lt;RenderWorld&gt;()</c>.
+/// </summary>
+public sealed class RenderWorld : SceneSystem
+{
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<Outline> _outlines = new();
+    private readonly List<BlobShadow> _shadows = new();
+
+    /// <summary>Renderers on active objects with the component enabled, static and moving alike.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<Light> Lights => _lights;
+    public IReadOnlyList<Outline> Outlines => _outlines;
+    public IReadOnlyList<BlobShadow> Shadows => _shadows;
+
+    /// <summary>Bumped whenever a static renderer appears, goes or changes its static flag, mesh or material;
+    /// merged scenery is rebuilt when it moves.</summary>
+    public int StaticSetVersion { get; private set; }
+
+    /// <summary>The first active camera marked <see cref="Camera.IsMain"/> or tagged "MainCamera"; otherwise the first active camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].IsMain || _cameras[i].GameObject.CompareTag(Camera.MainCameraTag)) return _cameras[i];
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>The first active directional light, the scene's sun.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            for (int i = 0; i < _lights.Count; i++)
+                if (_lights[i].Type == LightType.Directional) return _lights[i];
+            return null;
+        }
+    }
+
+    internal void Add(MeshRenderer r)
+    {
+        if (_renderers.Contains(r)) return;
+        _renderers.Add(r);
+        if (r.IsStatic) StaticSetVersion++;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (_renderers.Remove(r) && r.IsStatic) StaticSetVersion++;
+    }
+
+    internal void StaticChanged() => StaticSetVersion++;
+
+    internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
+    internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Add(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }
+    internal void Remove(Light l) => _lights.Remove(l);
+    internal void Add(Outline o) { if (!_outlines.Contains(o)) _outlines.Add(o); }
+    internal void Remove(Outline o) => _outlines.Remove(o);
+    internal void Add(BlobShadow s) { if (!_shadows.Contains(s)) _shadows.Add(s); }
+    internal void Remove(BlobShadow s) => _shadows.Remove(s);
+}

@@ -1,0 +1,101 @@
+using Sauria.Desktop.Tests.Support;
+
+namespace Sauria.Desktop.Tests.CommandLine;
+
+public class OptionsTests
+{
+    [Fact]
+    public void DefaultsArePortraitWindowWithVsyncAndTheGame()
+    {
+        var result = Desktop.Options.Parse([]);
+        Assert.True(result.IsValid);
+        var o = result.Options!;
+        Assert.Equal((540, 1170), (o.WindowWidth, o.WindowHeight));
+        Assert.True(o.Vsync);
+        Assert.Null(o.SceneName);
+        Assert.Null(o.Frames);
+        Assert.Equal(12345, o.Seed);
+    }
+
+    [Fact]
+    public void ScreenshotRunParsesEveryValue()
+    {
+        var o = Desktop.Options.Parse(["--scene", "demo", "--screenshot", "out.png", "--frames", "30", "--data-dir", "/tmp/x", "--seed=7"]).Options!;
+        Assert.Equal("demo", o.SceneName);
+        Assert.Equal("out.png", o.ScreenshotPath);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(7, o.Seed);
+        Assert.True(o.Has("--screenshot"));
+    }
+
+    [Fact]
+    public void ScreenshotWithoutFramesRunsThirtyFrames() =>
+        Assert.Equal(30, Desktop.Options.Parse(["--screenshot", "a.png"]).Options!.Frames);
+
+    [Fact]
+    public void BenchmarkSwitchesVsyncOff()
+    {
+        var o = Desktop.Options.Parse(["--render-fps", "5"]).Options!;
+        Assert.Equal(5, o.RenderFpsSeconds);
+        Assert.False(o.Vsync);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "demo" }, "unknown option 'demo'")]
+    [InlineData(new[] { "--frames" }, "option '--frames' needs a value (N)")]
+    [InlineData(new[] { "--frames", "0" }, "option '--frames' needs a whole number of at least 1, not '0'")]
+    [InlineData(new[] { "--seed", "x" }, "option '--seed' needs a whole number, not 'x'")]
+    [InlineData(new[] { "--scene", "moon" }, "unknown scene 'moon' (known: demo, bench)")]
+    [InlineData(new[] { "--size", "10x10" }, "option '--size' needs WIDTHxHEIGHT in pixels (64 to 8192), not '10x10'")]
+    [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
+    public void BadInputGivesOneLineError(string[] args, string error)
+    {
+        var result = Desktop.Options.Parse(args);
+        Assert.False(result.IsValid);
+        Assert.Equal(error, result.Error);
+        Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    [Fact]
+    public void OptionsAddedByTheGameAreAcceptedAndListed()
+    {
+        var extra = new[] { new OptionSpec("--level", "N", "start at level N"), new OptionSpec("--mute", null, "no sound") };
+        var o = Desktop.Options.Parse(["--level", "4", "--mute"], extra).Options!;
+        Assert.Equal("4", o.Get("--level"));
+        Assert.True(o.Has("--mute"));
+        Assert.Null(o.Get("--mute"));
+        var help = Desktop.Options.HelpText(extra);
+        Assert.Contains("--level N", help);
+        Assert.Contains("start at level N", help);
+        foreach (var spec in Desktop.Options.BuiltIn) Assert.Contains(spec.Name, help);
+    }
+
+    [Fact]
+    public void TheExecutableRejectsAnUnknownOptionWithExitCodeTwo()
+    {
+        var run = SauriaProcess.Run(["--bogus"]);
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("Sauria: unknown option '--bogus'", lines[0]);
+        Assert.Contains("--screenshot PATH", run.StdErr);
+    }
+
+    [Fact]
+    public void HelpListsOptionsAndExitsZero()
+    {
+        var run = SauriaProcess.Run(["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.StartsWith("Usage: Sauria", run.StdOut);
+        Assert.Contains("--data-dir DIR", run.StdOut);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheExecutableSaysSoInOneLineAndExitsTwo()
+    {
+        var run = SauriaProcess.Run(["--scene", "demo"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("Sauria: no display available (DISPLAY and WAYLAND_DISPLAY are not set)", run.StdErr.Trim());
+    }
+}

@@ -1,0 +1,173 @@
+using Sauria.Engine.Core;
+
+namespace Tamblor;
+
+/// <summary>
+/// The game controller: owns the state machine (Home, Playing, Lose, Win), shows one menu per state, rebuilds the
+/// level's chain of map chunks on every return to Home and reports each play to the services kit.
+/// Runs before every other component so its slot is filled before anyone looks for it.
+/// </summary>
+[ExecutionOrder(-2)]
+public sealed class Game : TBBehaviour
+{
+    public const string AbNoWaterMapsSample = "nowatermaps";
+    public const string AbDinoNamesSample = "dinonames";
+
+    private States _state;
+
+    public MenuHome? menuHome;
+    public MenuGame? menuGame;
+    public MenuLose? menuLose;
+    public MenuWin? menuWin;
+
+    private readonly List<Map> _maps = new();
+
+    public Game()
+    {
+        onStateChange = new StateChangeEvent();
+    }
+
+    /// <summary>Raised inside the <see cref="state"/> setter with the new state, before the controller's own steps.</summary>
+    public StateChangeEvent onStateChange { get; }
+
+    /// <summary>The first chunk instance of the current level.</summary>
+    public Map? Map { get; private set; }
+
+    /// <summary>The chunk instances of the current level, in the order the level manager listed them.</summary>
+    public IReadOnlyList<Map> Maps => _maps;
+
+    public States state
+    {
+        get => _state;
+        set => ChangeState(value);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        GAME = this;
+        if (TBMANAGER.Alive())
+        {
+            var config = TBMANAGER!.tbConfig;
+            config.InterstitialInterval = 10f;
+            config.SoundEffect = true;
+            config.SoundMusic = true;
+            config.Vibration = true;
+        }
+    }
+
+    protected override void Start() => state = States.Home;
+
+    private void ChangeState(States value)
+    {
+        if (value == _state) return;
+        _state = value;
+        onStateChange.Invoke(value);
+
+        switch (value)
+        {
+            case States.Home:
+                HideAllMenus();
+                menuHome?.Display();
+                Reset();
+                var dino = LevelManager.Instance?.GetCurrentDino();
+                if (dino is null || dino.isEgg || dino.hasNoEvolution) return;
+                menuHome?.bonusMenu?.Display();
+                break;
+            case States.Playing:
+                TBMANAGER?.OnGameStarted(DATAMANAGER?.GetLevel() ?? DataManager.DEFAULT_LEVEL);
+                HideAllMenus();
+                menuGame?.Display();
+                LevelManager.Instance?.StartGameplayObjects();
+                break;
+            case States.Lose:
+                TBMANAGER?.OnGameFinished(false, 0);
+                HideAllMenus();
+                menuLose?.Display();
+                break;
+            case States.Win:
+                LevelManager.Instance?.LevelWon();
+                if (RESOURCESMANAGER is { } resources) resources.mapLast = null;
+                TBMANAGER?.OnGameFinished(true, 0);
+                if (DATAMANAGER is { } data)
+                {
+                    data.NextLevel();
+                    // A kill right after a win must not cost the player the level just won.
+                    data.ForceSave();
+                }
+                HideAllMenus();
+                menuWin?.Display();
+                break;
+        }
+    }
+
+    public void HideAllMenus()
+    {
+        menuHome?.Hide();
+        menuGame?.Hide();
+        menuLose?.Hide();
+        menuWin?.Hide();
+    }
+
+    /// <summary>Rebuilds the current level: the old chunk copies go, a copy of each of the level's chunk templates is
+    /// placed at its stored world position, then the level manager sets the player up on the first one.</summary>
+    public void Reset()
+    {
+        if (_maps.Count > 0)
+        {
+            foreach (var map in _maps) Destroy(map.GameObject);
+            _maps.Clear();
+        }
+
+        var levelManager = LevelManager.Instance;
+        if (levelManager is null)
+        {
+            Map = null;
+            return;
+        }
+
+        var templates = levelManager.GetCurrentMaps();
+        bool noWater = false, askedNoWater = false;
+        foreach (var template in templates)
+        {
+            var copy = Instantiate(template, Transform);
+            copy.Transform.Position = template.MapWorldPosition;
+            _maps.Add(copy);
+            if (copy.isLastMap)
+            {
+                if (!askedNoWater)
+                {
+                    noWater = AbNoWaterMaps();
+                    askedNoWater = true;
+                }
+                if (noWater) copy.SetMapNoWater();
+            }
+        }
+
+        if (_maps.Count == 0)
+        {
+            Map = null;
+            return;
+        }
+        levelManager.SetPlayer(_maps[0]);
+        if (templates.Count > 1) levelManager.DesactivateGameElements(_maps[1]);
+        levelManager._isBeginMap = false;
+        Map = _maps[0];
+    }
+
+    /// <summary>Ends the play as won; ignored unless a play is running, so a play ends once.</summary>
+    public void Win()
+    {
+        if (GAME is { } g && g.state == States.Playing) g.state = States.Win;
+    }
+
+    /// <summary>Ends the play as lost; ignored unless a play is running.</summary>
+    public void Lose()
+    {
+        if (GAME is { } g && g.state == States.Playing) g.state = States.Lose;
+    }
+
+    public bool AbNoWaterMaps() => TBMANAGER?.abTestingManager.IsPlayerSample(AbNoWaterMapsSample) ?? false;
+
+    public bool AbDinoNames() => TBMANAGER?.abTestingManager.IsPlayerSample(AbDinoNamesSample) ?? false;
+}

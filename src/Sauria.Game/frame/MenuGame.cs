@@ -1,0 +1,32 @@
+using System.Numerics;
+using Sauria.Engine.Core;
+using Sauria.Engine.UI;
+
+namespace Tamblor;
+
+/// <summary>The in-game overlay: a back button that abandons the play and rebuilds the level afresh.</summary>
+public sealed class MenuGame : AMenu
+{
+    public Button? bBack;
+
+    protected override void Start() => bBack?.OnClick.AddListener(OnBack);
+
+    private void OnBack() => TBMANAGER?.adsManager.ShowInterstitial(BackHome, -1, false);
+
+    private static void BackHome()
+    {
+        PLAYER?.ResetPlayer();
+        if (LevelManager.Instance is { } levels) levels._isBeginMap = true;
+        if (GAME is { } game) game.state = States.Home;
+    }
+
+    public static MenuGame Create(Transform parent)
+    {
+        var screen = UiFactory.Screen(parent, "MenuGame");
+        var menu = screen.GameObject.AddComponent<MenuGame>();
+        menu.bBack = UiFactory.RoundButton(screen.Transform, "bBack", "Back", UiFactory.Berry,
+            new Vector2(0f, 0f), new Vector2(190f, 200f), new Vector2(300f, 150f));
+        screen.GameObject.SetActive(false);
+        return menu;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Sauria.Engine.Core;
+using Sauria.Engine.UI;
+
+namespace Tamblor;
+
+/// <summary>The lost-play screen: one button back home, where the same level is built again.</summary>
+public sealed class MenuLose : AMenu
+{
+    public Button? bRetry;
+
+    protected override void Start() => bRetry?.OnClick.AddListener(OnRetry);
+
+    private void OnRetry() => TBMANAGER?.adsManager.ShowInterstitial(BackHome, -1, false);
+
+    private static void BackHome()
+    {
+        if (GAME is { } game) game.state = States.Home;
+    }
+
+    public static MenuLose Create(Transform parent)
+    {
+        var screen = UiFactory.Screen(parent, "MenuLose");
+        var menu = screen.GameObject.AddComponent<MenuLose>();
+        UiFactory.Blocker(screen.Transform, "Backdrop");
+        var title = UiFactory.Label(screen.Transform, "Title", "Caught!", 200f, UiFactory.Berry);
+        title.Place(new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(1100f, 280f), new Vector2(0.5f));
+        title.OutlineWidth = 16f;
+        menu.bRetry = UiFactory.RoundButton(screen.Transform, "bRetry", "Retry", UiFactory.Sunset,
+            new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(640f, 240f));
+        screen.GameObject.SetActive(false);
+        return menu;
+    }
+}

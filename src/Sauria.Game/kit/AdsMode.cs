@@ -1,0 +1,12 @@
+namespace Tamblor.Vantix;
+
+/// <summary>How advertisements behave in this build.</summary>
+public enum AdsMode
+{
+    /// <summary>No advertisements: an interstitial's callback runs at once, a rewarded one grants at once.</summary>
+    Off = 0,
+    /// <summary>Advertisements are "watched" without showing anything: the same results as watching, on the next frame.</summary>
+    Instant = 1,
+    /// <summary>Full-screen overlays with a countdown and a close button.</summary>
+    Normal = 2,
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Sauria.Engine.Core;
+using Sauria.Engine.Diagnostics;
+using Sauria.Engine.Physics;
+using Sauria.Engine.Tweens;
+
+/// <summary>
+/// A piece of food standing on a map chunk, on an object that carries a trigger volume. When the player's dinosaur
+/// (tag "Player") or its black-hole aura (tag "BlackHole") enters the trigger and the dinosaur may eat this kind,
+/// the food's points go into the dinosaur at once; the food then shrinks away (riding onto the dinosaur in the
+/// black-hole case), leaves a small effect and is destroyed. Food is eaten at most once.
+/// </summary>
+public sealed class DinoFood : Component
+{
+    public const string PlayerTag = "Player";
+    public const string BlackHoleTag = "BlackHole";
+    private const float ExitDuration = 0.5f;
+    private const float BlackHoleJumpPower = 7.5f;
+    private const float EffectHeight = 0.75f;
+    private const float EffectScale = 1.75f;
+
+    /// <summary>The kind of this food.</summary>
+    public Eatable? _eatable;
+
+    /// <summary>Effect played where the food vanishes; may be empty.</summary>
+    public GameObject? _onEatPS;
+
+    /// <summary>Food that belongs to the bridge between two chunks: kept when the chunk behind is cleared on a continuation.</summary>
+    public bool _isBridgeElement;
+
+    /// <summary>True from the food's first frame until it is eaten.</summary>
+    public bool isEatable;
+
+    private bool _leaving;
+
+    public Eatable? Eatable => _eatable;
+
+    public bool IsBridgeElement => _isBridgeElement;
+
+    protected override void Start() => isEatable = true;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!isEatable || other is null) return;
+        var touching = other.GameObject;
+        if (touching.CompareTag(BlackHoleTag))
+        {
+            Log.Info("GetEat");
+            var dino = touching.GetComponentInParent<Dino>();
+            if (dino is null) return;
+            if (FeedMatching(dino) > 0) LeaveIntoBlackHole(dino);
+        }
+        else if (touching.CompareTag(PlayerTag))
+        {
+            var dino = touching.GetComponentInParent<Dino>();
+            if (dino is null) return;
+            if (FeedMatching(dino) > 0) ShrinkAway();
+        }
+    }
+
+    /// <summary>Gives this food to <paramref name="dino"/> directly: no contact, tag or edibility test.</summary>
+    public void GiveFood(Dino dino)
+    {
+        if (dino is null) return;
+        if (FeedMatching(dino) > 0) ShrinkAway();
+    }
+
+    /// <summary>One meal per entry of the dinosaur's list naming this kind (so a list holding the kind twice counts it
+    /// twice); returns how many matched.</summary>
+    private int FeedMatching(Dino dino)
+    {
+        if (_eatable is null) return 0;
+        var list = dino.EatableList;
+        int matched = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!_eatable.IsSameKind(list[i])) continue;
+            dino.UpdateFood(_eatable._foodValue);
+            isEatable = false;
+            matched++;
+        }
+        return matched;
+    }
+
+    private void ShrinkAway()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        Transform.DOScale(Vector3.Zero, ExitDuration).SetEase(Ease.InQuad).OnComplete(Vanish);
+    }
+
+    private void LeaveIntoBlackHole(Dino dino)
+    {
+        if (_leaving) return;
+        _leaving = true;
+        Transform.SetParent(dino.Transform, worldPositionStays: true);
+        Transform.DOScale(Vector3.Zero, ExitDuration).SetEase(Ease.InQuad);
+        Transform.DOLocalJump(Vector3.Zero, BlackHoleJumpPower, 1, ExitDuration, snapping: false)
+            .SetEase(Ease.InQuad).OnComplete(Vanish);
+    }
+
+    private void Vanish()
+    {
+        if (!IsAlive) return;
+        if (_onEatPS is not null && Scene is { } scene)
+        {
+            var effect = scene.Instantiate(_onEatPS, Transform.Position + Vector3.UnitY * EffectHeight, _onEatPS.Transform.LocalRotation);
+            effect.Transform.LocalScale *= EffectScale;
+            EffectAutoDestroy.PlayOnce(effect);
+        }
+        Destroy(GameObject);
+    }
+}

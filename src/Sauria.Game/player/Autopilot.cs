@@ -1,0 +1,401 @@
+using System.Numerics;
+using Sauria.Engine.Core;
+using Sauria.Engine.Mathematics;
+using Sauria.Engine.Navigation;
+using Sauria.Engine.UI;
+using Tamblor.Vantix;
+
+namespace Tamblor;
+
+/// <summary>
+/// Plays the game as a person would, for the autoplay option and for scene tests. It looks only at what is on
+/// screen: where the food, the predators and its own dinosaur stand, which food icons the HUD shows (what it may
+/// eat) and which buttons are up. It acts only through the joystick (feeding the same direction the keyboard
+/// feeds) and by clicking visible buttons: Play (or the bonus popup's decline) at home, an interstitial's close
+/// button once it may close, Next after a win and Retry after a loss. In play it walks the navigation mesh towards
+/// the nearest edible food, bends away from predators that chase it, and gives up on a food it cannot get closer to.
+/// Nothing in it is random, so a run repeats under the same scene seed.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    public const string PLAY_BUTTON = "bPlay";
+    public const string NO_THANKS_BUTTON = "bNoThanks";
+    public const string NEXT_BUTTON = "bNext";
+    public const string RETRY_BUTTON = "bRetry";
+
+    /// <summary>Leave predators out of the steering (tests that only look at eating).</summary>
+    public bool IgnorePredators;
+
+    /// <summary>A predator nearer than this that runs towards the dinosaur is fled from, chasing or not.</summary>
+    public float threatRadius = 9f;
+
+    /// <summary>Weight of the flight from predators against the pull of the food.</summary>
+    public float fleeWeight = 1.6f;
+
+    /// <summary>Real seconds a screen is looked at before its button is pressed.</summary>
+    public float clickDelay = 0.5f;
+
+    /// <summary>Game seconds without getting closer to a food before another one is picked.</summary>
+    public float stuckTime = 2.5f;
+
+    /// <summary>Game seconds a food given up on is left alone.</summary>
+    public float giveUpTime = 8f;
+
+    /// <summary>Game seconds between two choices of the food to go for.</summary>
+    public float replanInterval = 0.25f;
+
+    /// <summary>How many of the nearest foods (as the crow flies) are compared by their path length.</summary>
+    public int candidates = 6;
+
+    /// <summary>A path corner nearer than this counts as reached and the next one is steered to.</summary>
+    public float cornerReach = 0.4f;
+
+    /// <summary>Progress smaller than this does not count as getting closer.</summary>
+    public float progressStep = 0.5f;
+
+    /// <summary>Real seconds between two looks at the buttons on screen.</summary>
+    public float lookInterval = 0.1f;
+
+    private readonly List<DinoFood> _foods = new();
+    private readonly List<Predator> _predators = new();
+    private readonly List<Button> _buttons = new();
+    private readonly List<KitScreen> _kitScreens = new();
+    private readonly HashSet<Sprite?> _shownFood = new();
+    private readonly Dictionary<DinoFood, float> _givenUp = new();
+    private readonly List<DinoFood> _expired = new();
+    private readonly NavPath _path = new();
+    private readonly int[] _nearest = new int[16];
+    private readonly float[] _nearestDistance = new float[16];
+
+    private AutopilotInput? _input;
+    private EatablesContainer? _hud;
+    private DinoFood? _target;
+    private float _bestPathLength;
+    private float _sinceProgress;
+    private float _sinceReplan;
+    private Vector2 _direction;
+
+    private Button? _candidateButton;
+    private float _candidateSince;
+    private float _lastLook = float.NegativeInfinity;
+
+    /// <summary>The direction fed to the joystick this frame: x right (world +x), y up (world +z).</summary>
+    public Vector2 Direction => _direction;
+
+    /// <summary>The food it is walking to, if any.</summary>
+    public DinoFood? Target => _target;
+
+    /// <summary>Buttons pressed so far.</summary>
+    public int ClickCount { get; private set; }
+
+    /// <summary>Object name of the last button pressed.</summary>
+    public string? LastClicked { get; private set; }
+
+    /// <summary>Foods given up on so far (each time one was left for another).</summary>
+    public int GiveUpCount { get; private set; }
+
+    /// <summary>Puts an autopilot into <paramref name="scene"/>.</summary>
+    public static Autopilot Attach(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.CreateObject("Autopilot").AddComponent<Autopilot>();
+    }
+
+    protected override void OnEnable()
+    {
+        _input = Scene!.System<AutopilotInput>();
+        _input.Active = true;
+        _input.Direction = Vector2.Zero;
+        // The first look at the food comes at once, not after a replanning interval.
+        _sinceReplan = replanInterval;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_input is null) return;
+        _input.Active = false;
+        _input.Direction = Vector2.Zero;
+    }
+
+    protected override void Update()
+    {
+        var game = TBBehaviour.GAME;
+        var state = game?.state ?? States.None;
+        _direction = state == States.Playing && !AdOnScreen() ? Steer() : Vector2.Zero;
+        if (_input is not null) _input.Direction = _direction;
+        PressButtons(state);
+    }
+
+    // ---- menus ----
+
+    private void PressButtons(States state)
+    {
+        // Looking over the whole screen every frame is wasted work: a person takes a moment to read it anyway.
+        if (Time.UnscaledTime - _lastLook < lookInterval) return;
+        _lastLook = Time.UnscaledTime;
+        var button = ButtonToPress(state);
+        if (!ReferenceEquals(button, _candidateButton))
+        {
+            _candidateButton = button;
+            _candidateSince = Time.UnscaledTime;
+            return;
+        }
+        if (button is null || Time.UnscaledTime - _candidateSince < clickDelay) return;
+        ClickCount++;
+        LastClicked = button.GameObject.Name;
+        // The same button stays up only if the click did nothing; then wait as long again before a retry.
+        _candidateSince = Time.UnscaledTime;
+        button.Click();
+    }
+
+    private Button? ButtonToPress(States state)
+    {
+        var kit = TBBehaviour.TBMANAGER;
+        if (kit is not null && kit.adsManager.IsInterstitialOrRewardedVisible())
+        {
+            var close = kit.adsManager.Overlay?.bClose;
+            return Pressable(close) ? close : null;
+        }
+        var kitScreen = VisibleKitScreen();
+        if (kitScreen is not null) return Pressable(kitScreen.bPrimary) ? kitScreen.bPrimary : null;
+
+        return state switch
+        {
+            States.Home => VisibleButton(NO_THANKS_BUTTON) ?? VisibleButton(PLAY_BUTTON),
+            States.Win => VisibleButton(NEXT_BUTTON),
+            States.Lose => VisibleButton(RETRY_BUTTON),
+            _ => null,
+        };
+    }
+
+    private KitScreen? VisibleKitScreen()
+    {
+        _kitScreens.Clear();
+        Scene!.FindObjectsOfType(false, _kitScreens);
+        for (int i = 0; i < _kitScreens.Count; i++)
+            if (_kitScreens[i].GameObject.ActiveInHierarchy) return _kitScreens[i];
+        return null;
+    }
+
+    private Button? VisibleButton(string name)
+    {
+        _buttons.Clear();
+        Scene!.FindObjectsOfType(false, _buttons);
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (b.GameObject.Name == name && Pressable(b)) return b;
+        }
+        return null;
+    }
+
+    private static bool Pressable(Button? button) =>
+        button.Alive() && button!.IsActiveAndEnabled && button.GameObject.ActiveInHierarchy && button.Interactable;
+
+    private static bool AdOnScreen() =>
+        TBBehaviour.TBMANAGER is { } kit && kit.adsManager.IsInterstitialOrRewardedVisible();
+
+    // ---- play ----
+
+    private Vector2 Steer()
+    {
+        var dino = TBBehaviour.PLAYER?.CurrentDino;
+        var map = TBBehaviour.GAME?.Map;
+        if (!dino.Alive() || !dino!.GameObject.ActiveInHierarchy || !map.Alive()) return Vector2.Zero;
+        var agent = dino.Agent;
+        var from = agent is not null ? agent.nextPosition - new Vector3(0f, agent.baseOffset, 0f) : dino.Transform.Position;
+
+        ForgetExpiredGiveUps();
+        _sinceReplan += Time.DeltaTime;
+        if (_target is not null && !IsStillEdible(_target))
+        {
+            // Eaten (or gone with its chunk): look for the next one at once.
+            _target = null;
+            _sinceReplan = replanInterval;
+        }
+        if (_sinceReplan >= replanInterval)
+        {
+            _sinceReplan = 0f;
+            ChooseTarget(map!, from);
+            _predators.Clear();
+            if (!IgnorePredators) map!.GameObject.GetComponentsInChildren(false, _predators);
+        }
+
+        var seek = Vector3.Zero;
+        if (_target is not null)
+        {
+            float length = PlanTo(from, _target.Transform.Position);
+            if (length < 0f)
+            {
+                GiveUp(_target);
+            }
+            else
+            {
+                seek = Flat(NextCorner(from) - from);
+                TrackProgress(length);
+            }
+        }
+
+        var flee = IgnorePredators ? Vector3.Zero : Flight(dino.Transform.Position);
+        var wish = Mathf.Normalized(seek) + flee * fleeWeight;
+        var flat = Flat(wish);
+        if (flat.LengthSquared() < 1e-6f) return Vector2.Zero;
+        flat = Vector3.Normalize(flat);
+        return new Vector2(flat.X, flat.Z);
+    }
+
+    private void ChooseTarget(Map map, Vector3 from)
+    {
+        RefreshShownFood();
+        _foods.Clear();
+        map.GameObject.GetComponentsInChildren(false, _foods);
+
+        // The few nearest edible foods as the crow flies, then the shortest walk among them.
+        int slots = Math.Clamp(candidates, 1, _nearest.Length), found = 0;
+        for (int i = 0; i < _foods.Count; i++)
+        {
+            var food = _foods[i];
+            if (!IsStillEdible(food) || !LooksEdible(food) || _givenUp.ContainsKey(food)) continue;
+            float d = Vector3.DistanceSquared(from, food.Transform.Position);
+            int at;
+            if (found < slots) at = found++;
+            else if (d < _nearestDistance[slots - 1]) at = slots - 1;
+            else continue;
+            while (at > 0 && _nearestDistance[at - 1] > d)
+            {
+                _nearest[at] = _nearest[at - 1];
+                _nearestDistance[at] = _nearestDistance[at - 1];
+                at--;
+            }
+            _nearest[at] = i;
+            _nearestDistance[at] = d;
+        }
+
+        DinoFood? best = null;
+        float bestLength = float.PositiveInfinity, currentLength = float.PositiveInfinity;
+        for (int k = 0; k < found; k++)
+        {
+            var food = _foods[_nearest[k]];
+            float length = PlanTo(from, food.Transform.Position);
+            if (length < 0f) continue;
+            if (ReferenceEquals(food, _target)) currentLength = length;
+            if (length < bestLength)
+            {
+                bestLength = length;
+                best = food;
+            }
+        }
+        // Keep going for the food already chosen unless another is clearly nearer, so the dinosaur does not dither.
+        if (IsStillEdible(_target) && currentLength <= bestLength + 1f) return;
+        if (!ReferenceEquals(best, _target))
+        {
+            _target = best;
+            _bestPathLength = float.PositiveInfinity;
+            _sinceProgress = 0f;
+        }
+    }
+
+    /// <summary>Plans the walk to <paramref name="to"/> into the shared path; its length, or -1 when the food
+    /// cannot be reached.</summary>
+    private float PlanTo(Vector3 from, Vector3 to)
+    {
+        var scene = Scene!;
+        var status = NavMeshWorld.Of(scene).CalculatePath(from, to, GoToPosition.SAMPLE_AREA_MASK, _path);
+        if (status == NavPathStatus.Invalid || _path.CornerCount == 0) return -1f;
+        // A path that stops short still does when the food's trigger reaches over its end.
+        if (status == NavPathStatus.Partial && Vector3.DistanceSquared(Flat(_path.EndPoint), Flat(to)) > 1.5f * 1.5f) return -1f;
+        return _path.Length;
+    }
+
+    private Vector3 NextCorner(Vector3 from)
+    {
+        var corners = _path.Corners;
+        float reachSq = cornerReach * cornerReach;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            if (Vector3.DistanceSquared(Flat(corners[i]), Flat(from)) > reachSq) return corners[i];
+        }
+        // On top of the last corner: aim at the food itself.
+        return _target is not null ? _target.Transform.Position : from;
+    }
+
+    private void TrackProgress(float pathLength)
+    {
+        if (pathLength < _bestPathLength - progressStep)
+        {
+            _bestPathLength = pathLength;
+            _sinceProgress = 0f;
+            return;
+        }
+        _sinceProgress += Time.DeltaTime;
+        if (_sinceProgress >= stuckTime) GiveUp(_target!);
+    }
+
+    private void GiveUp(DinoFood food)
+    {
+        _givenUp[food] = Time.Time + giveUpTime;
+        GiveUpCount++;
+        if (ReferenceEquals(food, _target)) _target = null;
+        _sinceReplan = replanInterval;
+    }
+
+    private void ForgetExpiredGiveUps()
+    {
+        if (_givenUp.Count == 0) return;
+        float now = Time.Time;
+        _expired.Clear();
+        foreach (var pair in _givenUp)
+            if (pair.Value <= now || !pair.Key.Alive()) _expired.Add(pair.Key);
+        for (int i = 0; i < _expired.Count; i++) _givenUp.Remove(_expired[i]);
+    }
+
+    /// <summary>Away from every predator that chases the dinosaur or runs at it from near by, more strongly the
+    /// nearer it is.</summary>
+    private Vector3 Flight(Vector3 position)
+    {
+        var flee = Vector3.Zero;
+        for (int i = 0; i < _predators.Count; i++)
+        {
+            var predator = _predators[i];
+            if (!predator.Alive() || !predator.GameObject.ActiveInHierarchy) continue;
+            var away = Flat(position - predator.Transform.Position);
+            float distance = away.Length();
+            if (distance < 1e-3f || distance > threatRadius * 2f) continue;
+            bool threat = predator.IsChasingPlayer;
+            if (!threat && distance <= threatRadius)
+            {
+                var agent = predator.GetComponent<NavMeshAgent>();
+                threat = agent is not null && Vector3.Dot(Flat(agent.velocity), away) > 0f;
+            }
+            if (!threat) continue;
+            float closeness = 1f - MathF.Min(distance / (threatRadius * 2f), 1f);
+            flee += away / distance * closeness;
+        }
+        return flee;
+    }
+
+    // ---- what the screen shows ----
+
+    private void RefreshShownFood()
+    {
+        _shownFood.Clear();
+        if (!_hud.Alive()) _hud = Scene!.FindObjectOfType<EatablesContainer>(includeInactive: true);
+        if (_hud is null) return;
+        var icons = _hud.CurrentIcons;
+        for (int i = 0; i < icons.Count; i++)
+        {
+            var icon = icons[i];
+            if (!icon.Alive()) continue;
+            var image = icon.GetComponentInChildren<Image>(includeInactive: true);
+            if (image is not null) _shownFood.Add(image.Sprite);
+        }
+    }
+
+    /// <summary>A food is worth walking to when the HUD shows an icon that looks like it.</summary>
+    private bool LooksEdible(DinoFood food) => food.Eatable is { } kind && _shownFood.Contains(kind._foodSprite);
+
+    private static bool IsStillEdible(DinoFood? food) =>
+        food.Alive() && food!.isEatable && food.GameObject.ActiveInHierarchy;
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

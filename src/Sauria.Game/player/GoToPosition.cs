@@ -1,0 +1,137 @@
+using System.Numerics;
+using Sauria.Engine.Animation;
+using Sauria.Engine.Core;
+using Sauria.Engine.Mathematics;
+using Sauria.Engine.Navigation;
+using Tamblor;
+
+/// <summary>
+/// Steers a dinosaur from the joystick: the deflection sets the speed (up to the dinosaur's top speed) and the
+/// agent is sent, every frame, to the point one second of travel ahead in the joystick's direction, snapped onto
+/// the navigation mesh. In every physics step it turns the body faster towards the next corner of the path than
+/// the agent alone would, and it drives the run animation.
+/// </summary>
+public sealed class GoToPosition : TBBehaviour
+{
+    /// <summary>Turning rate of <see cref="ExtraRotation"/>: each physics step closes this × step duration of the
+    /// remaining angle.</summary>
+    public static float EXTRA_ROTATION = 15f;
+
+    /// <summary>How far from a wanted point the mesh is searched for the nearest walkable point.</summary>
+    public const float SAMPLE_DISTANCE = 100f;
+
+    /// <summary>Only the first navigation area counts as ground to steer onto.</summary>
+    public const int SAMPLE_AREA_MASK = 1;
+
+    public const string CURRENT_SPEED_PARAMETER = "currentSpeed";
+
+    private NavMeshAgent? _agent;
+    private Animator? _animator;
+    private StickManager? _stickManager;
+    private bool _canMove;
+    private float _moveSpeed;
+    private Dino? _dino;
+
+    /// <summary>Steering is allowed (the game must also be Playing).</summary>
+    public bool CanMove => _canMove;
+
+    /// <summary>The speed the joystick's deflection asked for this frame.</summary>
+    public float MoveSpeed => _moveSpeed;
+
+    protected override void Start()
+    {
+        _agent = GetComponent<NavMeshAgent>();
+        _animator = GetComponent<Animator>();
+        _stickManager = StickManager.Instance;
+        _dino = GetComponent<Dino>();
+    }
+
+    protected override void Update()
+    {
+        if (GAME is not { state: States.Playing } || !_canMove) return;
+        var stick = Stick;
+
+        if (stick is { IsMoving: true })
+        {
+            var target = getStickDirection();
+            var destination = SampleOrSelf(target);
+            if (_agent is not null) _agent.destination = destination;
+            PLAYER?.dinosaursSounds?.PlaySoundFootStep();
+        }
+        else
+        {
+            _moveSpeed = 0f;
+            StopAtPosition();
+        }
+
+        if (_animator is not null)
+        {
+            float topSpeed = TopSpeed;
+            _animator.SetFloat(CURRENT_SPEED_PARAMETER, topSpeed > 0f ? _moveSpeed / topSpeed : 0f);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        // Runs whatever the state and _canMove say: outside play the joystick is hidden, so nothing is held.
+        if (Stick is { IsMoving: true }) ExtraRotation();
+    }
+
+    /// <summary>The destination for this frame: one second of travel ahead along the joystick's direction. Also
+    /// sets the speed the deflection asks for, on this component and on the agent.</summary>
+    public Vector3 getStickDirection()
+    {
+        var input = Stick?.DirectionInput ?? Vector2.Zero;
+        var d = new Vector3(input.X, 0f, input.Y);
+        _moveSpeed = Mathf.Lerp(0f, TopSpeed, Mathf.Clamp01(d.Length()));
+        // Overrides, frame by frame, the top speed the dinosaur wrote into its agent.
+        if (_agent is not null) _agent.speed = _moveSpeed;
+        return Transform.Position + Mathf.Normalized(d) * _moveSpeed;
+    }
+
+    public void SetCanMove(bool canMove)
+    {
+        if (!canMove && _agent is not null && GameObject.ActiveSelf) StopAtPosition();
+        _canMove = canMove;
+    }
+
+    /// <summary>Sends the agent to the mesh point nearest the dinosaur, so it stops where it stands instead of
+    /// sliding on towards the last destination.</summary>
+    public void StopAtPosition()
+    {
+        if (_agent is null) return;
+        _agent.destination = SampleOrSelf(Transform.Position);
+    }
+
+    /// <summary>Turns the body towards the next corner of the agent's path, pitching with a corner that lies
+    /// higher or lower.</summary>
+    public void ExtraRotation()
+    {
+        if (_agent is null) return;
+        // Measured from the agent's foot on the mesh, like the corner itself; from the body, a dinosaur carried
+        // above or below the mesh (swimmers) would pitch towards its own feet.
+        var foot = Transform.Position - new Vector3(0f, _agent.baseOffset, 0f);
+        var v = _agent.steeringTarget - foot;
+        if (v.LengthSquared() < 1e-8f) return;
+        var look = Mathf.LookRotation(v, Vector3.UnitY);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Mathf.Clamp01(EXTRA_ROTATION * Time.DeltaTime));
+    }
+
+    private StickManager? Stick => _stickManager.Alive() ? _stickManager : _stickManager = StickManager.Instance;
+
+    private float TopSpeed
+    {
+        get
+        {
+            if (!_dino.Alive()) _dino = GetComponent<Dino>();
+            return _dino?.CurrentSpeed ?? 0f;
+        }
+    }
+
+    private Vector3 SampleOrSelf(Vector3 point)
+    {
+        var scene = Scene;
+        if (scene is null) return point;
+        return NavMeshWorld.Of(scene).SamplePosition(point, SAMPLE_DISTANCE, SAMPLE_AREA_MASK, out var hit) ? hit.Position : point;
+    }
+}

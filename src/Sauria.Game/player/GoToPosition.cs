@@ -107,7 +107,8 @@ public sealed class GoToPosition : TBBehaviour
     /// higher or lower.</summary>
     public void ExtraRotation()
     {
-        if (_agent is null) return;
+        // A switched-off agent means something else carries the body (a jump pad's throw): leave it alone.
+        if (_agent is null || !_agent.Enabled) return;
         // Measured from the agent's foot on the mesh, like the corner itself; from the body, a dinosaur carried
         // above or below the mesh (swimmers) would pitch towards its own feet.
         var foot = Transform.Position - new Vector3(0f, _agent.baseOffset, 0f);

@@ -16,6 +16,12 @@ public class Text : UiElement
     [SerializeField] private Color _outlineColor = Color.Black;
     [SerializeField] private float _outlineWidth = 4f;
     [SerializeField] private bool _shrinkToFit;
+    [SerializeField] private bool _wordWrap;
+
+    // The wrapped string is rebuilt only when the text, the width or the size changes, so drawing stays allocation-free.
+    private string? _wrapSource;
+    private float _wrapWidth, _wrapFont;
+    private string _wrapped = string.Empty;
 
     public Text() : base(raycastTarget: false) { }
 
@@ -30,6 +36,8 @@ public class Text : UiElement
     public float OutlineWidth { get => _outlineWidth; set => _outlineWidth = value; }
     /// <summary>Draws smaller when the string is wider than the rect, so long names stay inside their button.</summary>
     public bool ShrinkToFit { get => _shrinkToFit; set => _shrinkToFit = value; }
+    /// <summary>Breaks the string at spaces into lines that fit the rect's width (explicit line breaks are kept).</summary>
+    public bool WordWrap { get => _wordWrap; set => _wordWrap = value; }
 
     /// <summary>Size of the current string in reference units, as the host's font measures it.</summary>
     public Vector2 MeasureValue()
@@ -48,7 +56,9 @@ public class Text : UiElement
         if (fontPixels <= 0) return;
 
         var rect = context.Rect;
-        var size = context.System.TextMeasurer.Measure(_value, fontPixels);
+        var measurer = context.System.TextMeasurer;
+        var value = _wordWrap ? Wrapped(measurer, rect.Width, fontPixels) : _value;
+        var size = measurer.Measure(value, fontPixels);
         if (_shrinkToFit && size.X > rect.Width && size.X > 0 && rect.Width > 0)
         {
             float k = rect.Width / size.X;
@@ -57,6 +67,42 @@ public class Text : UiElement
         }
         var box = UiLayout.Align(rect, size, _alignment);
         var outline = _outlineColor with { A = _outlineColor.A * context.Alpha };
-        list.AddText(box, _value, fontPixels, color, _alignment, _outline, outline, _outlineWidth * scale);
+        list.AddText(box, value, fontPixels, color, _alignment, _outline, outline, _outlineWidth * scale);
+    }
+
+    private string Wrapped(ITextMeasurer measurer, float width, float fontPixels)
+    {
+        if (ReferenceEquals(_wrapSource, _value) && _wrapWidth == width && _wrapFont == fontPixels) return _wrapped;
+        _wrapSource = _value; _wrapWidth = width; _wrapFont = fontPixels;
+        _wrapped = WrapText(_value, width, fontPixels, measurer);
+        return _wrapped;
+    }
+
+    /// <summary>Greedy word wrap: as many words per line as fit <paramref name="width"/> pixels.</summary>
+    public static string WrapText(string text, float width, float fontPixels, ITextMeasurer measurer)
+    {
+        if (width <= 0 || text.Length == 0) return text;
+        var result = new System.Text.StringBuilder(text.Length + 8);
+        var paragraphs = text.Split('\n');
+        for (int p = 0; p < paragraphs.Length; p++)
+        {
+            if (p > 0) result.Append('\n');
+            var line = new System.Text.StringBuilder();
+            foreach (var word in paragraphs[p].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && measurer.Measure(candidate, fontPixels).X > width)
+                {
+                    result.Append(line).Append('\n');
+                    line.Clear().Append(word);
+                }
+                else
+                {
+                    line.Clear().Append(candidate);
+                }
+            }
+            result.Append(line);
+        }
+        return result.ToString();
     }
 }

@@ -28,7 +28,8 @@ public sealed class KitScreen : UiElement
         screen.tTitle.Place(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(940f, 180f), new Vector2(0.5f));
         screen.tBody = UiFactory.Label(card.Transform, "Body", body, 64f, UiFactory.Ink);
         screen.tBody.Outline = false;
-        screen.tBody.ShrinkToFit = true;
+        screen.tBody.ShrinkToFit = false;
+        screen.tBody.WordWrap = true;
         screen.tBody.Place(new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(900f, 300f), new Vector2(0.5f));
         float primaryX = secondary is null ? 0f : 230f;
         screen.bPrimary = UiFactory.RoundButton(card.Transform, "bPrimary", primary, UiFactory.Grass,

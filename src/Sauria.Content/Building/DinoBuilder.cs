@@ -1,0 +1,111 @@
+using System.Numerics;
+using Sauria.Engine.Animation;
+using Sauria.Engine.Core;
+using Sauria.Engine.Mathematics;
+using Sauria.Engine.Navigation;
+using Sauria.Engine.Physics;
+using Sauria.Engine.Rendering;
+
+namespace Sauria.Content;
+
+/// <summary>
+/// Builds a playable dinosaur template: its model with the rig parts, the <see cref="Dino"/> with every tuned value
+/// of its definition, the steering (<see cref="GoToPosition"/>, <see cref="NavMeshAgent"/>), the animation, the
+/// soft shadow and outline, the body trigger tagged "Player" and its hit volume "PlayerHit", and the two
+/// containers the electric aura and the warning arrows hang from.
+/// </summary>
+public static class DinoBuilder
+{
+    public const string PlayerTag = "Player";
+    public const string PlayerHitTag = "PlayerHit";
+    public const string PlayerHitName = "PlayerHit";
+    public const string ElectricContainerName = "ElectricContainer";
+    public const string EnemyArrowContainerName = "EnemyArrowContainer";
+    private static readonly Color OutlineColor = new(0.1f, 0.09f, 0.12f, 0.9f);
+
+    /// <summary>Builds the template; <paramref name="mapAsset"/> is its chunk's template.</summary>
+    public static Dino Build(DinoDef def, ContentAssets assets, GameObject mapAsset)
+    {
+        var model = CreatureModelBuilder.Build(def.Id, def.Model, ContentAssets.CreatureMaterial(def.Id));
+        var root = model.Root;
+        root.Tag = PlayerTag;
+        float s = def.Scale;
+        root.Transform.LocalScale = new Vector3(s);
+
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.speed = def.Speed;
+        agent.radius = Math.Clamp(model.FootprintRadius * s * 0.55f, 0.25f, 1.6f);
+        agent.height = MathF.Max(0.4f, model.Height * s);
+        agent.angularSpeed = 720f;
+        agent.acceleration = MathF.Max(20f, def.SuperSpeed * 4f);
+        agent.baseOffset = def.NavBaseOffset;
+        agent.areaMask = NavAreas.AllAreas;
+        // The player leads the crowd: others step aside for it.
+        agent.avoidancePriority = 10;
+
+        var animator = root.AddComponent<Animator>();
+        animator.controller = Controllers.For(model.RigKind, predator: false);
+        root.AddComponent<GoToPosition>();
+
+        var body = root.AddComponent<SphereCollider>();
+        body.isTrigger = true;
+        body.center = model.BodyCenter;
+        body.radius = MathF.Max(model.FootprintRadius * 0.75f, model.Height * 0.45f);
+
+        var hit = Child(root.Transform, PlayerHitName, model.BodyCenter);
+        hit.GameObject.Tag = PlayerHitTag;
+        var hitVolume = hit.GameObject.AddComponent<SphereCollider>();
+        hitVolume.isTrigger = true;
+        hitVolume.radius = MathF.Max(model.FootprintRadius * 0.5f, model.Height * 0.3f);
+
+        var electric = Child(root.Transform, ElectricContainerName, model.BodyCenter);
+        var arrows = Child(root.Transform, EnemyArrowContainerName, new Vector3(0, 0.08f / s, 0));
+
+        CreatureBuilder.AddShadow(root, model, s);
+        var outline = root.AddComponent<Outline>();
+        outline.Color = OutlineColor;
+        outline.Width = 3f;
+        root.AddComponent<SharedGlow>().body = model.BodyRenderer;
+        var groundTrail = EffectBuilder.Build(assets.Content.Effects[EffectIds.TrailGround]);
+        var waterTrail = EffectBuilder.Build(assets.Content.Effects[EffectIds.TrailWater]);
+        waterTrail.Transform.LocalPosition = new Vector3(0, -def.NavBaseOffset / s + 0.4f / s, 0);
+        SceneryTemplate.EquipTrail(root, groundTrail, waterTrail);
+
+        var dino = root.AddComponent<Dino>();
+        dino._mapAsset = mapAsset;
+        dino._dinoScale = s;
+        dino._eatableList = new List<Eatable>();
+        foreach (var id in def.Eats) dino._eatableList.Add(assets.Eatables[id]);
+        dino._foodNeed = def.FoodNeed;
+        dino._SMRenderer = model.BodyRenderer;
+        dino._eatAnimationName = def.EatAnimation;
+        dino._cameraDistance = def.CameraDistance;
+        dino._evolvePSScale = def.EvolveEffectScale;
+        dino._evolvePSHeight = def.EvolveEffectHeight;
+        dino._eatPS = assets.Effect(EffectIds.Eat);
+        dino._eatPsScale = def.EatEffectScale;
+        dino._eatPsHeight = def.EatEffectHeight;
+        dino._defaultSpeed = def.Speed;
+        dino._superSpeed = def.SuperSpeed;
+        dino._electricContainer = electric;
+        dino._isNewLine = def.IsNewLine;
+        dino._enemyArrowContainer = arrows;
+        dino._dinoName = def.Name;
+        dino._isWaterDino = def.IsWaterDino;
+        dino.dinoClasse = def.Classe;
+        dino.isEgg = def.IsEgg;
+        dino.hasNoEvolution = def.HasNoEvolution;
+        dino._anomNavBaseOffset = def.AnomNavBaseOffset;
+        dino._dinoSprite = ModelPicture.Render(root, PictureStyle.Normal);
+        dino._dinoSpriteShadow = ModelPicture.Render(root, PictureStyle.Silhouette);
+        return dino;
+    }
+
+    private static Transform Child(Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        return go.Transform;
+    }
+}

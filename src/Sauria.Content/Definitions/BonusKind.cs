@@ -1,0 +1,10 @@
+namespace Sauria.Content;
+
+/// <summary>The four bonus effects.</summary>
+public enum BonusKind
+{
+    Electric,
+    Shield,
+    Speed,
+    Blackhole,
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Sauria.Content;
+
+/// <summary>One map chunk as authored in content/maps.json: where it sits, its ground, water, exit, and what stands on it.</summary>
+public sealed class ChunkDef
+{
+    public required string Id { get; init; }
+    public required string Theme { get; init; }
+    /// <summary>World position of the chunk's entrance edge centre.</summary>
+    public required Vector3 Position { get; init; }
+    /// <summary>Width (x) and depth (z) of the island top.</summary>
+    public required Vector2 Size { get; init; }
+    public required int Seed { get; init; }
+    public ChunkWater Water { get; init; }
+    public ChunkExit Exit { get; init; }
+    public bool IsLastMap { get; init; }
+    public List<CountedPlacement> Food { get; init; } = new();
+    public List<CountedPlacement> BridgeFood { get; init; } = new();
+    public List<CountedPlacement> Predators { get; init; } = new();
+    public List<CountedPlacement> Wanderers { get; init; } = new();
+    public int JumpPads { get; init; }
+    public int WaterPads { get; init; }
+    public int Cannons { get; init; }
+    public int Trees { get; init; }
+    public int Rocks { get; init; }
+    public int Bushes { get; init; }
+    public List<string> ExcludeBonuses { get; init; } = new();
+    public string Where { get; init; } = "";
+}

@@ -1,0 +1,8 @@
+namespace Sauria.Content;
+
+public enum EffectShellShape
+{
+    Sphere,
+    Disc,
+    Ring,
+}

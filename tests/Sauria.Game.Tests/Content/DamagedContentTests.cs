@@ -1,0 +1,74 @@
+using System.Text.Json.Nodes;
+using Sauria.Content;
+using Xunit;
+
+namespace Sauria.Game.Tests.Content;
+
+/// <summary>A damaged content folder stops the load with one line naming the file, the field and the reason.</summary>
+public sealed class DamagedContentTests
+{
+    public static TheoryData<string, Action<TempContent>, string> Cases => new()
+    {
+        { "missing file", c => c.Delete("foods.json"), "content/foods.json: file not found" },
+        { "malformed JSON", c => c.Write("maps.json", "{ \"chunks\": [ { \"id\": } ] }"), "content/maps.json: line 1, column 23: malformed JSON" },
+        { "missing field", c => c.Edit("dinos.json", n => Dino(n, 3).AsObject().Remove("foodNeed")), "content/dinos.json: dinos[3].foodNeed: missing (expected a positive integer)" },
+        { "wrong type", c => c.Edit("dinos.json", n => Dino(n, 3)["foodNeed"] = "abc"), "content/dinos.json: dinos[3].foodNeed: expected a positive integer, got \"abc\"" },
+        { "unknown food id", c => c.Edit("dinos.json", n => Dino(n, 3)["eats"]![1] = "berryy"), "content/dinos.json: dinos[3].eats[1]: unknown food \"berryy\"" },
+        { "bad number", c => c.Edit("foods.json", n => n["foods"]![0]!["value"] = -2), "content/foods.json: foods[0].value: expected a positive integer, got -2" },
+        { "fraction for an integer", c => c.Edit("foods.json", n => n["foods"]![1]!["value"] = 1.5), "content/foods.json: foods[1].value: expected a positive integer, got 1.5" },
+        { "bad colour", c => c.Edit("foods.json", n => n["foods"]![2]!["color"] = "red"), "content/foods.json: foods[2].color: expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", got \"red\"" },
+        { "misspelled field", c => c.Edit("foods.json", n => n["foods"]![0]!["valeu"] = 1), "content/foods.json: foods[0].valeu: unknown field" },
+        { "unknown class", c => c.Edit("dinos.json", n => Dino(n, 0)["classe"] = "Bird"), "content/dinos.json: dinos[0].classe: expected one of SmallHerbivore, Herbivore, SmallCarnivore, Carnivore, Egg, Dragon, BigCarnivore, Fish, SmallFish, BigFish, LongFish, MiddleFish, got \"Bird\"" },
+        { "short line", c => c.Edit("dinos.json", n => n["lines"]!["default"]!.AsArray().RemoveAt(27)), "content/dinos.json: lines.default: expected 28 dinosaurs, got 27" },
+        { "unknown chunk", c => c.Edit("dinos.json", n => Dino(n, 2)["map"] = "nowhere"), "content/dinos.json: dinos[2].map: unknown chunk \"nowhere\"" },
+        { "unknown predator", c => c.Edit("maps.json", n => n["chunks"]![1]!["predators"]![0]!["kind"] = "yeti"), "content/maps.json: chunks[1].predators[0].kind: unknown predator \"yeti\"" },
+        { "too little food", c => c.Edit("maps.json", n => { n["chunks"]![0]!["food"]![0]!["count"] = 1; n["chunks"]![0]!["food"]![1]!["count"] = 1; }), "content/maps.json: chunks[0].food: holds 2 food points that \"pebble\" can eat, fewer than its need of 8" },
+        { "chunk out of place", c => c.Edit("maps.json", n => n["chunks"]![1]!["position"]![2] = 40), "content/maps.json: chunks[1].position: expected [0, 0, 38] to follow chunk \"map_pebble\" of line \"default\", got [0, 0, 40]" },
+        { "three dragons", c => c.Edit("dragons.json", n => n["dragons"]!.AsArray().RemoveAt(3)), "content/dragons.json: dragons: expected 4 dragons, got 3" },
+        { "missing effect", c => c.Edit("effects.json", n => n["effects"]!.AsObject().Remove("shieldEffect")), "content/effects.json: effects: missing effect \"shieldEffect\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheFirstProblemIsReportedOnOneLine(string name, Action<TempContent> damage, string expected)
+    {
+        using var content = new TempContent();
+        damage(content);
+        var set = ContentLoader.TryLoad(content.Root, out var error);
+        Assert.Null(set);
+        Assert.True(expected == error, name + ": " + error);
+        Assert.DoesNotContain('\n', error!);
+    }
+
+    [Fact]
+    public void ContentCheckPrintsTheTableOrTheProblem()
+    {
+        var ok = new StringWriter();
+        Assert.Equal(ContentCheck.Ok, ContentCheck.Run(ok, ShippedContent.Root));
+        string table = ok.ToString();
+        Assert.Contains("line default", table);
+        Assert.Contains("line nowater", table);
+        Assert.Contains("King Rex", table);
+        Assert.Contains("every food reachable", table);
+
+        using var content = new TempContent();
+        content.Edit("dinos.json", n => Dino(n, 3)["foodNeed"] = "abc");
+        var bad = new StringWriter();
+        Assert.Equal(ContentCheck.Failed, ContentCheck.Run(bad, content.Root));
+        Assert.Equal("content/dinos.json: dinos[3].foodNeed: expected a positive integer, got \"abc\"", bad.ToString().TrimEnd());
+    }
+
+    [Fact]
+    public void FoodOutOfReachIsFound()
+    {
+        using var content = new TempContent();
+        // Water this far down makes the last lagoon's beach too steep to climb: its bridge food is cut off.
+        content.Edit("world.json", n => n["water"]!["level"] = -6);
+        var library = ContentLibrary.Load(content.Root);
+        var problems = Reachability.FindUnreachableFood(library);
+        Assert.NotEmpty(problems);
+        Assert.All(problems, p => Assert.Matches(@"^content/maps\.json: chunks\[20\]: Food steak at \[.*\] cannot be reached from the spawn point \(\w+\)$", p));
+    }
+
+    private static JsonNode Dino(JsonNode dinos, int index) => dinos["dinos"]![index]!;
+}

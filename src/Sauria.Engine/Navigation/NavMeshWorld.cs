@@ -1,0 +1,204 @@
+using System.Numerics;
+using Sauria.Engine.Core;
+
+namespace Sauria.Engine.Navigation;
+
+/// <summary>
+/// The scene's navigation: owns the mesh built from the enabled <see cref="NavMeshSurface"/>s cut by the enabled
+/// <see cref="NavMeshObstacle"/>s, and moves every enabled <see cref="NavMeshAgent"/> once per frame.
+/// Get it with <c>NavMeshWorld.Of(scene)</c>; surfaces, obstacles and agents join it on their own when enabled.
+/// </summary>
+/// <remarks>
+/// A surface or obstacle joining, leaving or moving marks the mesh dirty; it is rebuilt on the next query or
+/// before the agents move, whichever comes first, so placing three chunks in one frame costs one build.
+/// Agents move after the per-frame steps and routines (where destinations are set) and before the tweens and
+/// late steps (where the camera follows).
+/// </remarks>
+public sealed class NavMeshWorld : SceneSystem
+{
+    private readonly NavMeshBuilder _builder = new();
+    private readonly List<NavMeshSurface> _surfaces = [];
+    private readonly List<NavMeshObstacle> _obstacles = [];
+    private readonly List<NavMeshAgent> _agents = [];
+    private readonly List<NavSurfaceSource> _worldSources = [];
+    private readonly List<NavBoxObstacle> _worldObstacles = [];
+    private NavMesh _mesh = NavMesh.Empty;
+    private bool _dirty;
+    private bool _building;
+
+    /// <summary>The navigation world of <paramref name="scene"/>, created on first use.</summary>
+    public static NavMeshWorld Of(Scene scene) => scene.System<NavMeshWorld>();
+
+    /// <summary>Runs before the tweens in the post-update hook.</summary>
+    public override int Order => -50;
+
+    /// <summary>Tolerances and agent sizes used when building; change them, then <see cref="Rebuild"/>.</summary>
+    public NavMeshBuildSettings Settings => _builder.Settings;
+
+    /// <summary>The current mesh, rebuilt first if anything changed.</summary>
+    public NavMesh Mesh
+    {
+        get
+        {
+            EnsureBuilt();
+            return _mesh;
+        }
+    }
+
+    /// <summary>How many times the mesh has been built.</summary>
+    public int BuildCount { get; private set; }
+
+    /// <summary>True when a change waits for the next build.</summary>
+    public bool IsDirty => _dirty;
+
+    /// <summary>How far from the mesh an agent may stand when it is switched on or warped and still be bound to it.</summary>
+    public float AgentBindDistance { get; set; } = 5f;
+
+    public int SurfaceCount => _surfaces.Count;
+    public int ObstacleCount => _obstacles.Count;
+    public int AgentCount => _agents.Count;
+
+    /// <summary>Asks for a rebuild before the next query or agent step.</summary>
+    public void MarkDirty() => _dirty = true;
+
+    /// <summary>Rebuilds the mesh now from the enabled surfaces and obstacles; agents bind to the new mesh where they stand.</summary>
+    public void Rebuild()
+    {
+        if (_building) return;
+        _building = true;
+        try
+        {
+            _worldSources.Clear();
+            foreach (var surface in _surfaces) surface.CollectWorldSources(_worldSources);
+            _worldObstacles.Clear();
+            foreach (var obstacle in _obstacles) _worldObstacles.Add(obstacle.CaptureWorldBox());
+            _mesh = _builder.Build(_worldSources, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_worldObstacles));
+            _dirty = false;
+            BuildCount++;
+            foreach (var agent in _agents) agent.OnMeshRebuilt(_mesh);
+        }
+        finally
+        {
+            _building = false;
+        }
+    }
+
+    /// <summary>Rebuilds if a surface or obstacle changed since the last build.</summary>
+    public void EnsureBuilt()
+    {
+        if (_dirty) Rebuild();
+    }
+
+    /// <summary>Nearest point of the mesh within <paramref name="maxDistance"/>, looking only at areas in
+    /// <paramref name="areaMask"/> (bit i admits area i; 1 is the first area).</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, int areaMask, out NavHit hit)
+        => Mesh.SamplePosition(point, maxDistance, areaMask, out hit);
+
+    /// <summary>Plans a path over the current mesh; see <see cref="NavMesh.CalculatePath"/>.</summary>
+    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, int areaMask, NavPath path)
+        => Mesh.CalculatePath(from, to, areaMask, path);
+
+    /// <summary>Walks the mesh from one point towards another; true when an edge blocks the way.</summary>
+    public bool Raycast(Vector3 from, Vector3 to, int areaMask, out NavHit hit)
+        => Mesh.Raycast(from, to, areaMask, out hit);
+
+    internal void Register(NavMeshSurface surface)
+    {
+        if (!_surfaces.Contains(surface)) _surfaces.Add(surface);
+        _dirty = true;
+    }
+
+    internal void Unregister(NavMeshSurface surface)
+    {
+        if (_surfaces.Remove(surface)) _dirty = true;
+    }
+
+    internal void Register(NavMeshObstacle obstacle)
+    {
+        if (!_obstacles.Contains(obstacle)) _obstacles.Add(obstacle);
+        _dirty = true;
+    }
+
+    internal void Unregister(NavMeshObstacle obstacle)
+    {
+        if (_obstacles.Remove(obstacle)) _dirty = true;
+    }
+
+    internal void Register(NavMeshAgent agent)
+    {
+        if (!_agents.Contains(agent)) _agents.Add(agent);
+    }
+
+    internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);
+
+    protected internal override void OnFrameStart() => CheckMoved();
+
+    protected internal override void OnPostUpdate() => Simulate(Scene.Time.FrameDeltaTime);
+
+    /// <summary>Moves every agent by one step of <paramref name="deltaTime"/> seconds (the scene does this every frame).</summary>
+    public void Simulate(float deltaTime)
+    {
+        CheckMoved();
+        EnsureBuilt();
+        if (deltaTime <= 0) return;
+        for (int i = 0; i < _agents.Count; i++) _agents[i].PrepareStep(deltaTime);
+        Separate(deltaTime);
+        for (int i = 0; i < _agents.Count; i++) _agents[i].FinishStep(deltaTime);
+    }
+
+    /// <summary>Moved chunks and obstacles invalidate the mesh just as new ones do.</summary>
+    private void CheckMoved()
+    {
+        if (_dirty) return;
+        foreach (var surface in _surfaces)
+        {
+            if (!surface.MovedSinceBuild()) continue;
+            _dirty = true;
+            return;
+        }
+        foreach (var obstacle in _obstacles)
+        {
+            if (!obstacle.MovedSinceBuild()) continue;
+            _dirty = true;
+            return;
+        }
+    }
+
+    /// <summary>Pushes apart agents whose bodies overlap, the more important (lower priority value) one less.</summary>
+    private void Separate(float deltaTime)
+    {
+        // Resolve a share of the overlap each frame so crowds ease apart instead of jittering.
+        float share = MathF.Min(1f, deltaTime * 10f);
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (!a.isOnNavMesh) continue;
+            for (int j = i + 1; j < _agents.Count; j++)
+            {
+                var b = _agents[j];
+                if (!b.isOnNavMesh) continue;
+                var pa = a.SimulatedPosition;
+                var pb = b.SimulatedPosition;
+                if (MathF.Abs(pa.Y - pb.Y) > (a.height + b.height) * 0.5f) continue;
+                float reach = a.radius + b.radius;
+                float dx = pa.X - pb.X, dz = pa.Z - pb.Z;
+                float distSq = dx * dx + dz * dz;
+                if (distSq >= reach * reach) continue;
+                float dist = MathF.Sqrt(distSq);
+                var away = dist > 1e-4f ? new Vector3(dx / dist, 0, dz / dist) : new Vector3(i < j ? 1 : -1, 0, 0);
+                float overlap = (reach - dist) * share;
+                float weightA = a.avoidancePriority == b.avoidancePriority ? 0.5f : a.avoidancePriority > b.avoidancePriority ? 0.85f : 0.15f;
+                a.AddPush(away * (overlap * weightA));
+                b.AddPush(-away * (overlap * (1f - weightA)));
+            }
+        }
+    }
+
+    protected internal override void OnSceneClosing()
+    {
+        _surfaces.Clear();
+        _obstacles.Clear();
+        _agents.Clear();
+        _mesh = NavMesh.Empty;
+    }
+}

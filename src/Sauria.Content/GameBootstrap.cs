@@ -145,6 +145,7 @@ public static class GameBootstrap
             var templates = new List<Bonus>();
             foreach (var b in library.Content.Bonuses) templates.Add(BonusTemplate(b));
             BonusModule.Create(context, templates);
+            BMReward.Create(context.MenuHome);
         });
 
         builder.AddStep("Levels", context => LevelManager.Create(context.Scene, levels =>

@@ -156,6 +156,9 @@ public static class GameBootstrap
             levels._predatorManager = predators;
             levels._wanderManager = wanderers;
             levels._newDinoLineIndex = ContentValidator.NewLineStarts[1];
+            // The map and the dragon widgets need the filled lists before the level manager starts.
+            levels._menuMapDino = MenuMapDino.Create(context);
+            DragonUnlockUi.Build(context, levels);
         }));
     }
 

@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
 using Sauria.Engine.Mathematics;
+using Sauria.Engine.Tweens;
 using Sauria.Engine.UI;
 using Tamblor;
 
@@ -70,6 +72,8 @@ public sealed class LevelManager : TBBehaviour
     private bool _isPlayingDragon;
     private bool _isDragonNext;
     private Map? _currentMap;
+    private Sequence? _unlockSequence;
+    private GameObject? _unlockSequenceLogo;
 
     public static LevelManager? Instance => _instance.Value;
 
@@ -405,16 +409,83 @@ public sealed class LevelManager : TBBehaviour
         PlayUnlockingSequence(DragonLogo(c), DragonFill(c), amount, DragonLock(c), dragon);
     }
 
-    /// <summary>Shows how far the way to <paramref name="dragon"/> has come. For now the gauge takes the share at once;
-    /// the pop-up, the lock breaking and the offer to play the dragon are not shown yet.</summary>
+    /// <summary>
+    /// Shows the way to <paramref name="dragon"/> on the win screen: the logo pops up (0.5 s), the gauge moves from what
+    /// it showed last to <paramref name="amount"/> while the picture shakes (1 to 2 s), and at 3 s the logo either
+    /// shrinks away or, with a full gauge, loses its lock, punches and offers the dragon for a rewarded advertisement
+    /// 1.5 s later. A full gauge hides the next button until the offer is taken or skipped.
+    /// </summary>
     public void PlayUnlockingSequence(GameObject? logo, Image? fill, float amount, GameObject? lockObject, Dino? dragon)
     {
-        _currentUnlockLogo = logo;
-        if (fill is not null) fill.FillAmount = Mathf.Clamp01(amount);
+        if (logo is null) return;
+        StopUnlockSequenceOn(logo);
+        bool opens = amount >= 1f;
+        if (opens) SetNextButtonVisible(false);
+        logo.SetActive(true);
+        logo.Transform.LocalScale = Vector3.Zero;
+
+        var timeline = new Sequence();
+        timeline.Insert(0f, logo.Transform.DOScale(1f, 0.5f).SetEase(Ease.InCubic));
+        if (fill is not null) timeline.Insert(1f, fill.DOFillAmount(Mathf.Clamp01(amount), 1f));
+        if (logo.GetComponentInChildren<Mask>() is { } mask)
+            timeline.Insert(1f, mask.DOShakePosition(1f, 4f, 25, 100f, false, false));
+        timeline.InsertCallback(3f, () =>
+        {
+            if (!opens)
+            {
+                PlayUnlockingSequenceEnd(logo);
+                return;
+            }
+            lockObject?.SetActive(false);
+            var opening = new Sequence();
+            opening.Append(logo.Transform.DOPunchScale(new Vector3(1.1f), 0.5f, 2, 0.3f));
+            opening.AppendInterval(1f);
+            opening.AppendCallback(() =>
+            {
+                _currentUnlockLogo = logo;
+                _dragonUnlockButtonContainer?.SetActive(true);
+                _currentUnlockingDragon = dragon;
+            });
+            PlayUnlockSequence(opening, logo);
+        });
+        PlayUnlockSequence(timeline, logo);
     }
 
-    /// <summary>Closes a gauge shown by <see cref="PlayUnlockingSequence"/>.</summary>
-    public void PlayUnlockingSequenceEnd(GameObject? logo) => logo?.SetActive(false);
+    /// <summary>Shrinks the logo away (0.5 s, then 0.5 s of pause), then brings the next button back and hides the logo.</summary>
+    public void PlayUnlockingSequenceEnd(GameObject? logo)
+    {
+        if (logo is null) return;
+        var closing = new Sequence();
+        closing.Append(logo.Transform.DOScale(0f, 0.5f).SetEase(Ease.OutCubic));
+        closing.AppendInterval(0.5f);
+        closing.AppendCallback(() =>
+        {
+            SetNextButtonVisible(true);
+            logo.SetActive(false);
+        });
+        PlayUnlockSequence(closing, logo);
+    }
+
+    private void PlayUnlockSequence(Sequence sequence, GameObject logo)
+    {
+        _unlockSequence = sequence;
+        _unlockSequenceLogo = logo;
+        TweenSystem.RunnerOf(GameObject).Play(sequence.SetTarget(logo));
+    }
+
+    // A quick player may win again while the last logo is still closing: that closing must not hide the new logo
+    // or bring the next button back in the middle of the new sequence.
+    private void StopUnlockSequenceOn(GameObject logo)
+    {
+        var previous = _unlockSequence;
+        var previousLogo = _unlockSequenceLogo;
+        _unlockSequence = null;
+        _unlockSequenceLogo = null;
+        if (previous is null || !previous.IsActive) return;
+        previous.Kill();
+        SetNextButtonVisible(true);
+        if (previousLogo is not null && previousLogo != logo && previousLogo.IsAlive) previousLogo.SetActive(false);
+    }
 
     /// <summary>Try the offered dragon: after a granted rewarded advertisement it is played at once.</summary>
     public void OnTryUnlock()

@@ -54,8 +54,11 @@ public sealed class NavMeshWorld : SceneSystem
     /// <summary>How far from the mesh an agent may stand when it is switched on or warped and still be bound to it.</summary>
     public float AgentBindDistance { get; set; } = 5f;
 
+    /// <summary>Enabled surfaces feeding the mesh.</summary>
     public int SurfaceCount => _surfaces.Count;
+    /// <summary>Enabled obstacles cutting the mesh.</summary>
     public int ObstacleCount => _obstacles.Count;
+    /// <summary>Enabled agents moved each frame.</summary>
     public int AgentCount => _agents.Count;
 
     /// <summary>Asks for a rebuild before the next query or agent step.</summary>

@@ -1,24 +1,84 @@
-using Sauria.Desktop.Demo;
+using Sauria.Content;
+using Sauria.Desktop.Game;
 using Sauria.Engine.Core;
+using Sauria.Engine.Diagnostics;
+using Sauria.Engine.Persistence;
+using Sauria.Engine.Resources;
+using Tamblor;
 
 namespace Sauria.Desktop;
 
 /// <summary>
-/// Where the desktop hands over to the game. The host creates the window, the scene (with its UI, input and
-/// picture services in place) and the preference store, then calls <see cref="BuildScene"/> once; from then on it
-/// only feeds input, steps the scene and draws it.
+/// Where the desktop hands over to the game. Before any window opens, <see cref="RunWithoutWindow"/> checks the
+/// game's options and the content (and answers <c>--content-check</c> on its own). The host then creates the window,
+/// the scene (with its UI, input and picture services in place) and the preference store, and calls
+/// <see cref="BuildScene"/> once; from then on it only feeds input, steps the scene and draws it.
 /// </summary>
 public static class GameLauncher
 {
+    private static GameOptions? s_options;
+
     /// <summary>Adds the game's own command-line options to the table before parsing (values via <see cref="Options.Get"/>).</summary>
-    public static void RegisterOptions(List<OptionSpec> options)
+    public static void RegisterOptions(List<OptionSpec> options) => options.AddRange(GameOptions.Specs);
+
+    /// <summary>
+    /// Everything the game settles before a window: bad game options (exit 2), <c>--content-check</c> (its table,
+    /// exit 0 or 2), and for the game itself the content, read and checked now so that a damaged file stops with its one line
+    /// and exit 2 before a window flashes up. Returns the exit code when the run ends here, null to go on.
+    /// </summary>
+    public static int? RunWithoutWindow(Options options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
+        var game = GameOptions.TryRead(options, args, out var problem);
+        if (game is null)
+        {
+            error.WriteLine($"Sauria: {problem}");
+            return Program.UsageExitCode;
+        }
+        s_options = game;
+        if (game.ContentCheck) return ContentCheck.Run(output);
+        if (options.SceneName is not null || options.RenderFpsSeconds is not null) return null;
+        try
+        {
+            // Only read and checked here: the templates are built once the window is up, because building them draws
+            // the dinosaurs' pictures, which needs the window's renderer.
+            ContentLoader.Load(ResourceCatalog.DefaultContentRoot);
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine($"Sauria: {e.Message}");
+            return ContentCheck.Failed;
+        }
+        return null;
     }
 
-    /// <summary>Builds the game into <paramref name="scene"/>. Until the game's bootstrap is wired here, the renderer's
-    /// demo scene stands in.</summary>
+    /// <summary>Builds the game into <paramref name="scene"/>: the real game through the content's bootstrap, with
+    /// the autopilot or a screenshot moment when asked.</summary>
     public static void BuildScene(Scene scene, Options options)
     {
-        DemoScene.Build(scene);
+        var game = s_options ?? GameOptions.TryRead(options, [], out _) ?? throw new InvalidOperationException("game options not read");
+        string dataDir = DataPaths.Resolve(options.DataDir);
+        var store = options.Preferences ??= new PreferenceStore(dataDir);
+        var setup = new GameSetup(store, new ResourceCatalog(ResourceCatalog.DefaultContentRoot), game.Ads, game.AbOverrides, game.Offline, dataDir)
+        {
+            // The install's A/B draws follow the seed, so a screenshot run comes out the same every time.
+            SampleRandom = new Random(options.Seed),
+        };
+        GameSceneContext context;
+        try
+        {
+            context = GameBootstrap.Build(scene, setup);
+        }
+        catch (ContentException e)
+        {
+            // Only reached when the content changed under a running check; still one line and the content's exit code.
+            Console.Error.WriteLine($"Sauria: {e.Message}");
+            Log.Shutdown();
+            Environment.Exit(ContentCheck.Failed);
+            return;
+        }
+
+        if (game.Moment is { } moment) MomentDirector.Attach(scene, moment);
+        else if (game.Autoplay) Autopilot.Attach(scene);
+        if (options.ScreenshotPath is not null && options.Frames is int frames) LayoutReport.Attach(scene, context, frames);
     }
 }

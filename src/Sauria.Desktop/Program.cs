@@ -1,6 +1,7 @@
 namespace Sauria.Desktop;
 
-/// <summary>Entry point: parse the options, check for a display, then run the window.</summary>
+/// <summary>Entry point: parse the options, let the game settle what needs no window (its options, the content
+/// check), check for a display, then run the window.</summary>
 public static class Program
 {
     /// <summary>Exit code for bad options or no display.</summary>
@@ -23,6 +24,7 @@ public static class Program
             Console.Out.Write(Options.HelpText(extra));
             return 0;
         }
+        if (GameLauncher.RunWithoutWindow(options, args, Console.Out, Console.Error) is int done) return done;
         if (!DisplayProbe.HasDisplay(out var reason))
         {
             Console.Error.WriteLine($"Sauria: no display available ({reason})");

@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Numerics;
+using Sauria.Engine.Core;
+using Tamblor;
+using Tamblor.Vantix;
+
+namespace Sauria.Desktop.Game;
+
+/// <summary>
+/// Plays the real game on to one <see cref="GameMoment"/> and holds it there, so a screenshot taken a fixed number of
+/// frames in shows it. The autopilot does the playing; for a chase or a loss the director steers the dinosaur at the
+/// nearest predator instead, and it takes the autopilot's hands off the buttons once an end screen is up. A moment in
+/// motion (play, chase, evolution) is held by stopping game time. The frame it was reached is printed once, so a
+/// screenshot run can tell whether its frame count was long enough.
+/// </summary>
+public sealed class MomentDirector : Component
+{
+    /// <summary>Game seconds of play shown by the "play" moment.</summary>
+    public float playSeconds = 3f;
+
+    /// <summary>Game seconds into the evolution sequence held by "evolve": the old dinosaur shrinks, the new one grows.</summary>
+    public float evolveSeconds = 2.0f;
+
+    /// <summary>How near a chasing predator is let come before the chase is held, so both are in the picture.</summary>
+    public float chaseDistance = 5f;
+
+    /// <summary>Real seconds an end screen or an advertisement is left to settle before it counts as reached.</summary>
+    public float settleSeconds = 1.2f;
+
+    private string _moment = GameMoment.Home;
+    private Autopilot? _pilot;
+    private float _since = -1f;
+    private bool _reached;
+    private bool _hasWon;
+    private readonly List<Predator> _predators = new();
+    private readonly List<KitScreen> _screens = new();
+
+    /// <summary>The moment this director plays to.</summary>
+    public string Moment => _moment;
+
+    public bool Reached => _reached;
+
+    public static MomentDirector Attach(Scene scene, string moment)
+    {
+        var director = scene.CreateObject("MomentDirector").AddComponent<MomentDirector>();
+        director._moment = moment;
+        if (moment != GameMoment.Home && moment != GameMoment.Settings) director._pilot = Autopilot.Attach(scene);
+        return director;
+    }
+
+    protected override void Update()
+    {
+        if (_reached) return;
+        var game = TBBehaviour.GAME;
+        if (game is null) return;
+        var state = game.state;
+        // Without the autopilot somebody has to answer a first launch's question.
+        if (_pilot is null && AnswerKitScreen()) return;
+        switch (_moment)
+        {
+            case GameMoment.Home:
+                if (HeldFor(state == States.Home, Time.UnscaledDeltaTime, settleSeconds * 0.5f)) Reach();
+                break;
+            case GameMoment.Settings:
+                if (HeldFor(state == States.Home, Time.UnscaledDeltaTime, settleSeconds * 0.5f) && TBBehaviour.TBMANAGER is { } kit)
+                {
+                    kit.settingManager.Show();
+                    Reach();
+                }
+                break;
+            case GameMoment.Play:
+                if (HeldFor(state == States.Playing, Time.DeltaTime, playSeconds)) Freeze();
+                break;
+            case GameMoment.Chase:
+                if (state == States.Playing && NearestChaser() is { } near && near < chaseDistance) Freeze();
+                break;
+            case GameMoment.Evolve:
+                if (TBBehaviour.PLAYER?.EvolveSequence is { } evolution && evolution.Elapsed >= evolveSeconds) Freeze();
+                break;
+            case GameMoment.Win:
+                if (state == States.Win) HandsOff();
+                if (HeldFor(state == States.Win, Time.UnscaledDeltaTime, settleSeconds)) Reach();
+                break;
+            case GameMoment.Lose:
+                if (state == States.Lose) HandsOff();
+                if (HeldFor(state == States.Lose, Time.UnscaledDeltaTime, settleSeconds)) Reach();
+                break;
+            case GameMoment.Interstitial:
+                _hasWon |= state == States.Win;
+                bool adUp = _hasWon && TBBehaviour.TBMANAGER is { } ads && ads.adsManager.IsInterstitialOrRewardedVisible();
+                if (adUp) HandsOff();
+                if (HeldFor(adUp, Time.UnscaledDeltaTime, settleSeconds * 0.5f)) Reach();
+                break;
+        }
+    }
+
+    // The autopilot writes its direction in Update; steering here, later in the frame, wins.
+    protected override void LateUpdate()
+    {
+        if (_reached || (_moment != GameMoment.Chase && _moment != GameMoment.Lose)) return;
+        if (TBBehaviour.GAME?.state != States.Playing) return;
+        var dino = TBBehaviour.PLAYER?.CurrentDino;
+        var predator = NearestPredator(dino?.Transform.Position ?? Vector3.Zero);
+        if (!dino.Alive() || predator is null) return;
+        var toward = predator.Transform.Position - dino!.Transform.Position;
+        var flat = new Vector2(toward.X, toward.Z);
+        if (flat.LengthSquared() > 1e-4f) Scene!.System<AutopilotInput>().Direction = Vector2.Normalize(flat);
+    }
+
+    private bool AnswerKitScreen()
+    {
+        _screens.Clear();
+        Scene!.FindObjectsOfType(false, _screens);
+        foreach (var screen in _screens)
+        {
+            if (!screen.GameObject.ActiveInHierarchy || screen.bPrimary is not { } ok || !ok.Interactable) continue;
+            ok.Click();
+            _since = -1f;
+            return true;
+        }
+        return false;
+    }
+
+    private bool HeldFor(bool condition, float delta, float seconds)
+    {
+        if (!condition)
+        {
+            _since = -1f;
+            return false;
+        }
+        _since = _since < 0f ? 0f : _since + delta;
+        return _since >= seconds;
+    }
+
+    /// <summary>How far the nearest predator chasing the dinosaur is, or null when none chases it.</summary>
+    private float? NearestChaser()
+    {
+        var dino = TBBehaviour.PLAYER?.CurrentDino;
+        if (!dino.Alive()) return null;
+        CollectPredators();
+        float? nearest = null;
+        foreach (var p in _predators)
+        {
+            if (!p.IsChasingPlayer) continue;
+            float d = Vector3.Distance(p.Transform.Position, dino!.Transform.Position);
+            if (nearest is null || d < nearest) nearest = d;
+        }
+        return nearest;
+    }
+
+    private Predator? NearestPredator(Vector3 from)
+    {
+        CollectPredators();
+        Predator? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var p in _predators)
+        {
+            if (p.IsDead) continue;
+            float d = Vector3.DistanceSquared(from, p.Transform.Position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = p;
+            }
+        }
+        return best;
+    }
+
+    private void CollectPredators()
+    {
+        _predators.Clear();
+        if (TBBehaviour.GAME?.Map is { } map && map.Alive()) map.GameObject.GetComponentsInChildren(false, _predators);
+    }
+
+    /// <summary>The autopilot stops pressing buttons, so the screen it reached stays up.</summary>
+    private void HandsOff()
+    {
+        if (_pilot.Alive() && _pilot!.Enabled) _pilot.Enabled = false;
+    }
+
+    private void Freeze()
+    {
+        Time.TimeScale = 0f;
+        Reach();
+    }
+
+    private void Reach()
+    {
+        _reached = true;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Sauria: moment {_moment} reached at frame {Time.FrameCount}"));
+    }
+}

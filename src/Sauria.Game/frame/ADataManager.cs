@@ -17,7 +17,16 @@ public abstract class ADataManager : TBBehaviour
         _version = v;
     }
 
-    public string GetKey(string key) => _prefix + key + _version.ToString(CultureInfo.InvariantCulture);
+    // Settings are read every frame (sound, vibration), so built keys are remembered instead of concatenated anew.
+    private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
+
+    public string GetKey(string key)
+    {
+        if (_keys.TryGetValue(key, out var stored)) return stored;
+        stored = _prefix + key + _version.ToString(CultureInfo.InvariantCulture);
+        if (_keys.Count < 4096) _keys[key] = stored;
+        return stored;
+    }
 
     public bool HasKey(string key) => Prefs.Store.HasKey(GetKey(key));
 

@@ -63,7 +63,8 @@ public sealed class ContentAssets
     public Material Ground(ThemeDef theme)
     {
         if (_grass.TryGetValue(theme.Id, out var m)) return m;
-        m = new Material(theme.Id + " ground", Color.White)
+        // Ground fills most of the screen under a high sun: a darker base keeps it from washing out next to the food.
+        m = new Material(theme.Id + " ground", new Color(0.78f, 0.78f, 0.78f))
         {
             MainTexture = ProceduralTextures.Noise(theme.Ground, theme.GroundLight, 64, 8, theme.Id.Length * 7 + 3),
             MainTextureScale = new Vector2(6, 6),

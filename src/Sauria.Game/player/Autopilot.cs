@@ -22,6 +22,8 @@ public sealed class Autopilot : Component
     public const string NO_THANKS_BUTTON = "bNoThanks";
     public const string NEXT_BUTTON = "bNext";
     public const string RETRY_BUTTON = "bRetry";
+    /// <summary>Declines the dragon offered on the win screen; Next stays hidden until the offer is taken or declined.</summary>
+    public const string SKIP_DRAGON_BUTTON = "bSkipDragon";
 
     /// <summary>Leave predators out of the steering (tests that only look at eating).</summary>
     public bool IgnorePredators;
@@ -162,7 +164,7 @@ public sealed class Autopilot : Component
         return state switch
         {
             States.Home => VisibleButton(NO_THANKS_BUTTON) ?? VisibleButton(PLAY_BUTTON),
-            States.Win => VisibleButton(NEXT_BUTTON),
+            States.Win => VisibleButton(NEXT_BUTTON) ?? VisibleButton(SKIP_DRAGON_BUTTON),
             States.Lose => VisibleButton(RETRY_BUTTON),
             _ => null,
         };

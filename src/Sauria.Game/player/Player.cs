@@ -178,6 +178,9 @@ public sealed class Player : TBBehaviour
         // dragon's own chunk, that place is not on the level being built, so the dinosaur starts at the spawn point.
         if (isInit || !_hasEvolved || levels.IsPlayingDragon)
         {
+            // Where an older evolution took place is no start for this level any more: a retry after a loss must
+            // come back here, not to the spot of an evolution bought on the chunk behind.
+            _hasEvolved = false;
             var spawn = levels.CurrentMap?.spawnPoint;
             if (spawn is not null) dino.Transform.Position = spawn.Position;
             else Log.Warning("The level's chunk has no spawn point; the dinosaur starts where it was made.");

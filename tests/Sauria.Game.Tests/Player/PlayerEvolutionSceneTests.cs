@@ -106,6 +106,31 @@ public sealed class PlayerEvolutionSceneTests
     }
 
     [Fact]
+    public void ARetryAfterAForcedEvolutionStartsAtTheSpawnPointNotWhereTheOldDinosaurWasForced()
+    {
+        // A real win first, so an older evolution spot exists; then a bought evolution far from it on the next level.
+        using var game = PlayLoopFixture.AtHome(new LoopOptions { LoseDelay = 0.1f });
+        game.WinAndGoHome();
+        game.Play();
+        game.Dino.Transform.Position = game.Game.Maps[0].Transform.Position + new Vector3(5f, 0f, 3f);
+        game.Step();
+        game.Player.ForcedEvolution();
+        Assert.True(game.Host.RunUntil(() => game.Game.state == States.Win, 10f));
+        game.Step();
+        game.Context.MenuWin.bNext!.Click();
+        game.Step();
+        game.Play();
+
+        game.Player.SetLose();
+        Assert.True(game.Host.RunUntil(() => game.Game.state == States.Lose, 5f));
+        game.Step();
+        game.Context.MenuLose.bRetry!.Click();
+        game.Step();
+        var spawn = game.Game.Maps[0].spawnPoint!.Position;
+        Assert.True(Vector3.Distance(spawn, game.Dino.Transform.Position) < 0.01f, "retried at " + game.Dino.Transform.Position);
+    }
+
+    [Fact]
     public void WinsStoreTheProgressAndLeaveNoDinosaurBehind()
     {
         using var game = PlayLoopFixture.AtHome();

@@ -93,6 +93,7 @@ public sealed class DesktopHost
         if (_options.RenderFpsSeconds is not null) bench = RenderBenchScene.Build(scene);
         else if (_options.SceneName == Options.BenchSceneName) RenderBenchScene.Build(scene);
         else if (_options.SceneName == Options.DemoSceneName) _demo = DemoScene.Build(scene);
+        else if (_options.SceneName is { } showcase && Sauria.Content.ContentShowcase.TryBuild(scene, showcase)) { }
         else GameLauncher.BuildScene(scene, _options);
 
         int exitCode = Loop(scene, renderer, ui, input, uiSystem, bench);

@@ -148,13 +148,9 @@ public sealed class Dino : TBBehaviour
         _animator = FindAnimator();
         if (_animator is not null && _eatAnimationName.Length > 0) _animator.Play(_eatAnimationName);
 
-        if (_eatPS is not null)
-        {
-            var effect = Instantiate(_eatPS, Transform);
-            effect.Transform.LocalPosition = new Vector3(0f, _eatPsHeight, 0f);
-            effect.Transform.LocalScale = new Vector3(_eatPsScale);
-            EffectAutoDestroy.PlayOnce(effect);
-        }
+        // Pooled: a fresh copy of the effect per meal would be tens of kilobytes every few seconds of play.
+        if (_eatPS is not null && Scene is { } scene)
+            scene.System<EffectPool>().Play(_eatPS, Transform, new Vector3(0f, _eatPsHeight, 0f), _eatPS.Transform.LocalRotation, new Vector3(_eatPsScale));
         PlayEatSound();
     }
 

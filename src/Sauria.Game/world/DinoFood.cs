@@ -104,9 +104,8 @@ public sealed class DinoFood : Component
         if (!IsAlive) return;
         if (_onEatPS is not null && Scene is { } scene)
         {
-            var effect = scene.Instantiate(_onEatPS, Transform.Position + Vector3.UnitY * EffectHeight, _onEatPS.Transform.LocalRotation);
-            effect.Transform.LocalScale *= EffectScale;
-            EffectAutoDestroy.PlayOnce(effect);
+            var template = _onEatPS.Transform;
+            scene.System<EffectPool>().Play(_onEatPS, null, Transform.Position + Vector3.UnitY * EffectHeight, template.LocalRotation, template.LocalScale * EffectScale);
         }
         Destroy(GameObject);
     }

@@ -12,12 +12,21 @@ public sealed class EffectAutoDestroy : Component
     public float lifeTime = -1f;
 
     private float _elapsed;
+    private EffectPool? _pool;
+    private GameObject? _template;
 
     /// <summary>Adds the clean-up to <paramref name="effect"/> unless it already has one; returns it.</summary>
     public static EffectAutoDestroy Attach(GameObject effect)
     {
         var existing = effect.GetComponent<EffectAutoDestroy>();
         return existing ?? effect.AddComponent<EffectAutoDestroy>();
+    }
+
+    /// <summary>Once played out, this copy of <paramref name="template"/> goes back to <paramref name="pool"/> instead of being destroyed.</summary>
+    internal void ReturnTo(EffectPool pool, GameObject template)
+    {
+        _pool = pool;
+        _template = template;
     }
 
     /// <summary>Starts every particle system of a freshly spawned effect and schedules its removal.</summary>
@@ -48,6 +57,13 @@ public sealed class EffectAutoDestroy : Component
     protected override void Update()
     {
         _elapsed += Time.DeltaTime;
-        if (_elapsed >= lifeTime) Destroy(GameObject);
+        if (_elapsed < lifeTime) return;
+        if (_pool is null || _template is null)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        _elapsed = 0f;
+        _pool.Return(this, _template);
     }
 }

@@ -21,6 +21,8 @@ public static class ChunkBuilder
     public const string FoodGroup = "Food";
     public const string BridgeFoodGroup = "BridgeFood";
     public const string PredatorGroup = "Predators";
+    /// <summary>Room between a predator's detection sphere and the spawn point (the dinosaur's own size and a first step).</summary>
+    public const float SpawnSafeMargin = 4f;
     public const string WandererGroup = "Wanderers";
     public const string JumpPadName = "JumpPad";
     public const string WaterPadName = "WaterPad";
@@ -392,10 +394,12 @@ public static class ChunkBuilder
             for (int i = 0; i < p.Count; i++)
             {
                 var area = AreaFor(l, swims);
-                // Predators keep away from the spawn point and from each other, in the back part of the chunk.
+                // Predators keep away from each other, in the back part of the chunk, and never see the spawn point:
+                // a retry must not start inside a chase.
                 var back = area with { Z0 = area.Z0 + area.SizeZ * 0.3f };
-                var at = FreePoint(back, rng, taken, 4f, l.Spawn, 9f, swims ? l.WaterLevel : 0f)
-                    ?? FreePoint(area, rng, taken, 2f, l.Spawn, 6f, swims ? l.WaterLevel : 0f);
+                float safe = SpawnSafeRadius(def);
+                var at = FreePoint(back, rng, taken, 4f, l.Spawn, MathF.Max(9f, safe), swims ? l.WaterLevel : 0f)
+                    ?? FreePoint(area, rng, taken, 2f, l.Spawn, safe, swims ? l.WaterLevel : 0f);
                 if (at is null) continue;
                 taken.Add((new Vector2(at.Value.X, at.Value.Z), 1.5f));
                 var predator = CreatureBuilder.BuildPredator(group.Transform, def, p.Speed);
@@ -404,6 +408,10 @@ public static class ChunkBuilder
             }
         }
     }
+
+    /// <summary>How far from the spawn point a predator of <paramref name="def"/> stands at least: out of its detection
+    /// sphere by <see cref="SpawnSafeMargin"/>, so even the biggest dinosaur starts unseen.</summary>
+    public static float SpawnSafeRadius(CreatureDef def) => def.DetectionRadius + SpawnSafeMargin;
 
     private static void PlaceWanderers(ChunkLayout l, GameObject root, ContentAssets assets, Random rng, List<(Vector2 Center, float Radius)> obstacles)
     {

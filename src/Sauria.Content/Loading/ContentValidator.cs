@@ -28,6 +28,7 @@ internal static class ContentValidator
         foreach (var chunk in c.Chunks.Values) CheckChunk(c, chunk);
         CheckChunksUsed(c);
         foreach (var line in c.Lines) CheckLayout(c, line);
+        CheckPredatorPace(c);
         CheckFoodUsed(c);
         CheckClassesUsed(c);
         CheckEffects(c);
@@ -120,6 +121,31 @@ internal static class ContentValidator
         foreach (var key in chunk.ExcludeBonuses)
             if (!c.Bonuses.Exists(b => b.Key == key))
                 throw new ContentException(MapsFile, chunk.Where + ".excludeBonuses", "unknown bonus " + JsonNode.Quote(key));
+    }
+
+    /// <summary>A dinosaur that keeps moving must be able to outrun every predator of its chunk: their speed in play
+    /// (with the level set-up's tenth more) stays below this share of the dinosaur's top speed.</summary>
+    public const float MaxPredatorSpeedShare = 0.8f;
+
+    private static void CheckPredatorPace(ContentSet c)
+    {
+        foreach (var line in c.Lines)
+            foreach (var id in line.Dinos) CheckPredatorPace(c.Dinos[id]);
+        foreach (var dragon in c.Dragons) CheckPredatorPace(dragon);
+
+        void CheckPredatorPace(DinoDef d)
+        {
+            var chunk = c.Chunks[d.Map];
+            foreach (var p in chunk.Predators)
+            {
+                float inPlay = p.Speed * PredatorManager.AgentSpeedFactor;
+                if (inPlay <= d.Speed * MaxPredatorSpeedShare) continue;
+                throw new ContentException(MapsFile, p.Where + ".speed", "predator " + JsonNode.Quote(p.Kind) + " runs " + Shown(inPlay) + " in play, more than "
+                    + Shown(MaxPredatorSpeedShare * 100f) + "% of the " + Shown(d.Speed) + " of " + JsonNode.Quote(d.Id) + ", who plays this chunk");
+            }
+        }
+
+        static string Shown(float v) => MathF.Round(v, 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void CheckKind(bool known, CountedPlacement p, string what)

@@ -24,6 +24,7 @@ public sealed class DamagedContentTests
         { "unknown predator", c => c.Edit("maps.json", n => n["chunks"]![1]!["predators"]![0]!["kind"] = "yeti"), "content/maps.json: chunks[1].predators[0].kind: unknown predator \"yeti\"" },
         { "too little food", c => c.Edit("maps.json", n => { n["chunks"]![0]!["food"]![0]!["count"] = 1; n["chunks"]![0]!["food"]![1]!["count"] = 1; }), "content/maps.json: chunks[0].food: holds 2 food points that \"pebble\" can eat, fewer than its need of 8" },
         { "chunk out of place", c => c.Edit("maps.json", n => n["chunks"]![1]!["position"]![2] = 40), "content/maps.json: chunks[1].position: expected [0, 0, 38] to follow chunk \"map_pebble\" of line \"default\", got [0, 0, 40]" },
+        { "predator as fast as its prey", c => c.Edit("maps.json", n => n["chunks"]![1]!["predators"]![0]!["speed"] = 3.0), "content/maps.json: chunks[1].predators[0].speed: predator \"raptor\" runs 3.3 in play, more than 80% of the 3.9 of \"peeky\", who plays this chunk" },
         { "three dragons", c => c.Edit("dragons.json", n => n["dragons"]!.AsArray().RemoveAt(3)), "content/dragons.json: dragons: expected 4 dragons, got 3" },
         { "missing effect", c => c.Edit("effects.json", n => n["effects"]!.AsObject().Remove("shieldEffect")), "content/effects.json: effects: missing effect \"shieldEffect\"" },
     };

@@ -250,6 +250,7 @@ public sealed class Player : TBBehaviour
     public void LevelStart(States state)
     {
         if (state != States.Playing) return;
+        _playEnding = false;
         SetBackButtonVisible(true);
         if (_currentDino.Alive())
         {
@@ -265,9 +266,11 @@ public sealed class Player : TBBehaviour
     public void EvolveDino()
     {
         var current = _currentDino;
-        if (!current.Alive()) return;
+        if (!current.Alive() || _playEnding) return;
         SetBackButtonVisible(false);
         current!.OnFoodMax -= EvolveDino;
+        // A full bar wins even if a bite lands during the evolution: the first ending of a play is the only one.
+        _playEnding = true;
         OnPlayerWin?.Invoke();
 
         var levels = LevelManager.Instance;
@@ -475,6 +478,8 @@ public sealed class Player : TBBehaviour
         if (isWin)
         {
             GAME?.Win();
+            // Only the play that really ended in a win moves the line on; a play already lost must not skip a dinosaur.
+            if (GAME is { } game && game.state != States.Win) return;
             LevelManager.Instance?.NextDino();
             dinosaursSounds?.PlaySoundWin();
             return;
@@ -486,7 +491,15 @@ public sealed class Player : TBBehaviour
     }
 
     /// <summary>A predator caught the dinosaur: the play ends as a loss after the lose delay.</summary>
-    public void SetLose() => StartRoutine(EndLevelRoutine(false));
+    public void SetLose()
+    {
+        if (_playEnding) return;
+        _playEnding = true;
+        StartRoutine(EndLevelRoutine(false));
+    }
+
+    // Set once a play has begun to end (full bar or catch), cleared when the next play starts.
+    private bool _playEnding;
 
     /// <summary>Bought evolution: the bar fills at once, and the next play starts at the chunk's spawn point.</summary>
     public void ForcedEvolution()

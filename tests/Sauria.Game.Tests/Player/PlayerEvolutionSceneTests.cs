@@ -174,6 +174,33 @@ public sealed class PlayerEvolutionSceneTests
         Assert.Equal(1, wins);
     }
 
+    [Theory]
+    [InlineData(true)]  // the bite lands while the evolution plays
+    [InlineData(false)] // the bar fills while the death plays
+    public void APlayEndsOnceWhenABiteAndAFullBarMeet(bool biteAfterFullBar)
+    {
+        using var game = PlayLoopFixture.AtHome(new LoopOptions { LoseDelay = 0.2f });
+        game.Play();
+        if (biteAfterFullBar)
+        {
+            game.Dino.UpdateFood(5000);
+            game.RunFor(0.5f);
+            game.Player.SetLose();
+        }
+        else
+        {
+            game.Player.SetLose();
+            game.Step();
+            game.Dino.UpdateFood(5000);
+        }
+        game.RunFor(6f);
+
+        Assert.Equal(biteAfterFullBar ? States.Win : States.Lose, game.Game.state);
+        // The line moves on by one dinosaur for a win and not at all for a loss.
+        Assert.Equal(biteAfterFullBar ? 1 : 0, game.Store.GetInt("DINOINDEX1"));
+        Assert.Equal(biteAfterFullBar ? 2 : 1, game.Store.GetInt("LEVEL1", 1));
+    }
+
     [Fact]
     public void ALossPlaysTheDeathAfterTheDelayAndBeforeAnyEvolutionIsRetriedFromTheSpawnPoint()
     {

@@ -224,7 +224,12 @@ public sealed class Autopilot : Component
         }
 
         var seek = Vector3.Zero;
-        if (_target is not null)
+        if (_target is null && FindPad(from) is { } pad && PlanTo(from, pad) >= 0f)
+        {
+            // No food within reach (the line starting over from the last island): a player takes the launch pad.
+            seek = Flat(NextCorner(from) - from);
+        }
+        else if (_target is not null)
         {
             float length = PlanTo(from, _target.Transform.Position);
             if (length < 0f)
@@ -280,6 +285,8 @@ public sealed class Autopilot : Component
             var food = _foods[_nearest[k]];
             float length = PlanTo(from, food.Transform.Position);
             if (length < 0f) continue;
+            // A player keeps out of the rings the predators show: food inside one is left for last.
+            if (!IgnorePredators && IsGuarded(food.Transform.Position)) length += GuardedPenalty;
             if (ReferenceEquals(food, _target)) currentLength = length;
             if (length < bestLength)
             {
@@ -349,6 +356,45 @@ public sealed class Autopilot : Component
         foreach (var pair in _givenUp)
             if (pair.Value <= now || !pair.Key.Alive()) _expired.Add(pair.Key);
         for (int i = 0; i < _expired.Count; i++) _givenUp.Remove(_expired[i]);
+    }
+
+    private const float GuardedPenalty = 1000f;
+    private readonly List<JumpGround> _pads = new();
+
+    /// <summary>The nearest jump pad on the placed chunks that the dinosaur can walk to, if any.</summary>
+    private Vector3? FindPad(Vector3 from)
+    {
+        var maps = TBBehaviour.GAME?.Maps;
+        if (maps is null) return null;
+        Vector3? best = null;
+        float bestDistance = float.PositiveInfinity;
+        for (int m = 0; m < maps.Count; m++)
+        {
+            if (!maps[m].Alive()) continue;
+            _pads.Clear();
+            maps[m].GameObject.GetComponentsInChildren(false, _pads);
+            for (int i = 0; i < _pads.Count; i++)
+            {
+                var at = _pads[i].Transform.Position;
+                float d = Vector3.DistanceSquared(from, at);
+                if (d < bestDistance) { bestDistance = d; best = at; }
+            }
+        }
+        _pads.Clear();
+        return best;
+    }
+
+    /// <summary>Whether a live predator would see the dinosaur at <paramref name="point"/> (its ring and a step more).</summary>
+    private bool IsGuarded(Vector3 point)
+    {
+        for (int i = 0; i < _predators.Count; i++)
+        {
+            var predator = _predators[i];
+            if (!predator.Alive() || !predator.GameObject.ActiveInHierarchy || predator.IsDead) continue;
+            float reach = predator.DetectionRadius + 2f;
+            if (Vector3.DistanceSquared(Flat(point), Flat(predator.Transform.Position)) < reach * reach) return true;
+        }
+        return false;
     }
 
     /// <summary>Away from every predator that chases the dinosaur or runs at it from near by, more strongly the

@@ -7,6 +7,8 @@ public static class GameMoment
     public const string Home = "home";
     /// <summary>The kit's settings panel over the home menu.</summary>
     public const string Settings = "settings";
+    /// <summary>The dinosaur map menu opened from the home menu's Map button.</summary>
+    public const string MapMenu = "map";
     /// <summary>A few seconds into a play: the HUD, the joystick and the in-game menu's back button.</summary>
     public const string Play = "play";
     /// <summary>A predator chasing the dinosaur, the warning arrow on it.</summary>
@@ -20,7 +22,7 @@ public static class GameMoment
     /// <summary>The interstitial advertisement shown on leaving the win menu (needs the default "--ads normal").</summary>
     public const string Interstitial = "interstitial";
 
-    public static IReadOnlyList<string> Names { get; } = [Home, Settings, Play, Chase, Evolve, Win, Lose, Interstitial];
+    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Play, Chase, Evolve, Win, Lose, Interstitial];
 
     public static bool IsKnown(string? name)
     {

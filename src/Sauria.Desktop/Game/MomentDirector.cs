@@ -44,7 +44,7 @@ public sealed class MomentDirector : Component
     {
         var director = scene.CreateObject("MomentDirector").AddComponent<MomentDirector>();
         director._moment = moment;
-        if (moment != GameMoment.Home && moment != GameMoment.Settings) director._pilot = Autopilot.Attach(scene);
+        if (moment != GameMoment.Home && moment != GameMoment.Settings && moment != GameMoment.MapMenu) director._pilot = Autopilot.Attach(scene);
         return director;
     }
 
@@ -65,6 +65,13 @@ public sealed class MomentDirector : Component
                 if (HeldFor(state == States.Home, Time.UnscaledDeltaTime, settleSeconds * 0.5f) && TBBehaviour.TBMANAGER is { } kit)
                 {
                     kit.settingManager.Show();
+                    Reach();
+                }
+                break;
+            case GameMoment.MapMenu:
+                if (HeldFor(state == States.Home, Time.UnscaledDeltaTime, settleSeconds * 0.5f) && game.menuHome?.bMapDino is { } mapButton)
+                {
+                    mapButton.Click();
                     Reach();
                 }
                 break;

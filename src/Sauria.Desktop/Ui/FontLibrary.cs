@@ -20,18 +20,18 @@ internal static class FontLibrary
     public static string? FindFontFile()
     {
         foreach (var name in s_preferred)
-        foreach (var root in s_roots)
-        {
-            if (!Directory.Exists(root)) continue;
-            try
+            foreach (var root in s_roots)
             {
-                foreach (var file in Directory.EnumerateFiles(root, name, SearchOption.AllDirectories)) return file;
+                if (!Directory.Exists(root)) continue;
+                try
+                {
+                    foreach (var file in Directory.EnumerateFiles(root, name, SearchOption.AllDirectories)) return file;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // An unreadable font folder only narrows the search.
+                }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // An unreadable font folder only narrows the search.
-            }
-        }
         return null;
     }
 

@@ -51,11 +51,11 @@ public sealed class KeyframeCurve : FloatCurve
             case CurveInterpolation.Step: return a.Value;
             case CurveInterpolation.Linear: return a.Value + (b.Value - a.Value) * u;
             default:
-            {
-                float u2 = u * u, u3 = u2 * u;
-                float h00 = 2 * u3 - 3 * u2 + 1, h10 = u3 - 2 * u2 + u, h01 = -2 * u3 + 3 * u2, h11 = u3 - u2;
-                return h00 * a.Value + h10 * span * _tangents[lo] + h01 * b.Value + h11 * span * _tangents[hi];
-            }
+                {
+                    float u2 = u * u, u3 = u2 * u;
+                    float h00 = 2 * u3 - 3 * u2 + 1, h10 = u3 - 2 * u2 + u, h01 = -2 * u3 + 3 * u2, h11 = u3 - u2;
+                    return h00 * a.Value + h10 * span * _tangents[lo] + h01 * b.Value + h11 * span * _tangents[hi];
+                }
         }
     }
 

@@ -313,85 +313,85 @@ public static class ProceduralClips
         switch (kind)
         {
             case ProceduralRigKind.Fish:
-            {
-                float L = run ? 0.7f : 1.2f;
-                return new AnimationClip(name, L)
-                    .Add(Body, RY, Wave(5f * k, 1, L))
-                    .Add(Body, PY, Wave(0.02f * size, 1, L, 0.25f))
-                    .Add(Head, RY, Wave(-3f * k, 1, L))
-                    .Add(Tail, RY, Wave(22f * k, 1, L, 0.2f))
-                    .Add(Tail2, RY, Wave(30f * k, 1, L, 0.35f))
-                    .Add(Fin, RZ, Wave(5f, 1, L))
-                    .Add(FinL, RZ, Wave(15f, 2, L))
-                    .Add(FinR, RZ, Wave(-15f, 2, L));
-            }
+                {
+                    float L = run ? 0.7f : 1.2f;
+                    return new AnimationClip(name, L)
+                        .Add(Body, RY, Wave(5f * k, 1, L))
+                        .Add(Body, PY, Wave(0.02f * size, 1, L, 0.25f))
+                        .Add(Head, RY, Wave(-3f * k, 1, L))
+                        .Add(Tail, RY, Wave(22f * k, 1, L, 0.2f))
+                        .Add(Tail2, RY, Wave(30f * k, 1, L, 0.35f))
+                        .Add(Fin, RZ, Wave(5f, 1, L))
+                        .Add(FinL, RZ, Wave(15f, 2, L))
+                        .Add(FinR, RZ, Wave(-15f, 2, L));
+                }
             case ProceduralRigKind.Flyer:
-            {
-                float L = run ? 0.5f : 0.8f;
-                return new AnimationClip(name, L)
-                    .Add(WingL, RZ, Wave(run ? 45f : 35f, 1, L))
-                    .Add(WingR, RZ, Wave(run ? -45f : -35f, 1, L))
-                    .Add(Body, PY, Wave(0.05f * size * k, 1, L, 0.5f))
-                    .Add(Body, RX, Wave(2f, 1, L, 0f, run ? 6f : 0f))
-                    .Add(Head, RX, Wave(2f, 1, L, 0.1f, run ? -5f : 0f))
-                    .Add(Tail, RX, Wave(4f, 1, L, 0.2f))
-                    .Add(LegL, RX, Constant(50f))
-                    .Add(LegR, RX, Constant(50f))
-                    .Add(LegFL, RX, Constant(50f))
-                    .Add(LegFR, RX, Constant(50f));
-            }
+                {
+                    float L = run ? 0.5f : 0.8f;
+                    return new AnimationClip(name, L)
+                        .Add(WingL, RZ, Wave(run ? 45f : 35f, 1, L))
+                        .Add(WingR, RZ, Wave(run ? -45f : -35f, 1, L))
+                        .Add(Body, PY, Wave(0.05f * size * k, 1, L, 0.5f))
+                        .Add(Body, RX, Wave(2f, 1, L, 0f, run ? 6f : 0f))
+                        .Add(Head, RX, Wave(2f, 1, L, 0.1f, run ? -5f : 0f))
+                        .Add(Tail, RX, Wave(4f, 1, L, 0.2f))
+                        .Add(LegL, RX, Constant(50f))
+                        .Add(LegR, RX, Constant(50f))
+                        .Add(LegFL, RX, Constant(50f))
+                        .Add(LegFR, RX, Constant(50f));
+                }
             case ProceduralRigKind.Biped:
-            {
-                float L = run ? 0.6f : 1f;
-                return new AnimationClip(name, L)
-                    .Add(LegL, RX, Wave(run ? 42f : 28f, 1, L, 0f))
-                    .Add(LegR, RX, Wave(run ? 42f : 28f, 1, L, 0.5f))
-                    .Add(ArmL, RX, Wave(8f * k, 1, L, 0.5f))
-                    .Add(ArmR, RX, Wave(8f * k, 1, L, 0f))
-                    .Add(Body, PY, Wave(0.035f * size * k, 2, L, 0.25f))
-                    .Add(Body, RY, Wave(3f, 1, L))
-                    .Add(Body, RZ, Wave(2.5f, 1, L))
-                    .Add(Body, RX, Wave(1.5f, 2, L, 0f, run ? 6f : 0f))
-                    .Add(Head, RX, Wave(3f * k, 2, L, 0.1f, run ? -4f : 0f))
-                    .Add(Head, RY, Wave(-2f, 1, L))
-                    .Add(Tail, RY, Wave(10f * k, 1, L, 0.3f))
-                    .Add(Tail, RX, Wave(2f, 2, L, 0.3f, run ? -4f : 0f))
-                    .Add(Tail2, RY, Wave(14f * k, 1, L, 0.45f));
-            }
+                {
+                    float L = run ? 0.6f : 1f;
+                    return new AnimationClip(name, L)
+                        .Add(LegL, RX, Wave(run ? 42f : 28f, 1, L, 0f))
+                        .Add(LegR, RX, Wave(run ? 42f : 28f, 1, L, 0.5f))
+                        .Add(ArmL, RX, Wave(8f * k, 1, L, 0.5f))
+                        .Add(ArmR, RX, Wave(8f * k, 1, L, 0f))
+                        .Add(Body, PY, Wave(0.035f * size * k, 2, L, 0.25f))
+                        .Add(Body, RY, Wave(3f, 1, L))
+                        .Add(Body, RZ, Wave(2.5f, 1, L))
+                        .Add(Body, RX, Wave(1.5f, 2, L, 0f, run ? 6f : 0f))
+                        .Add(Head, RX, Wave(3f * k, 2, L, 0.1f, run ? -4f : 0f))
+                        .Add(Head, RY, Wave(-2f, 1, L))
+                        .Add(Tail, RY, Wave(10f * k, 1, L, 0.3f))
+                        .Add(Tail, RX, Wave(2f, 2, L, 0.3f, run ? -4f : 0f))
+                        .Add(Tail2, RY, Wave(14f * k, 1, L, 0.45f));
+                }
             default:
-            {
-                float L = run ? 0.6f : 1f;
-                var clip = new AnimationClip(name, L);
-                if (run)
                 {
-                    // A gallop: the front pair lands together, then the back pair.
-                    clip.Add(LegFL, RX, Wave(38f, 1, L, 0f))
-                        .Add(LegFR, RX, Wave(38f, 1, L, 0.1f))
-                        .Add(LegBL, RX, Wave(38f, 1, L, 0.5f))
-                        .Add(LegBR, RX, Wave(38f, 1, L, 0.6f))
-                        .Add(Body, PY, Wave(0.05f * size, 1, L, 0.25f))
-                        .Add(Body, RX, Wave(4f, 1, L, 0.25f))
-                        .Add(Tail, RX, Wave(6f, 1, L, 0.5f));
+                    float L = run ? 0.6f : 1f;
+                    var clip = new AnimationClip(name, L);
+                    if (run)
+                    {
+                        // A gallop: the front pair lands together, then the back pair.
+                        clip.Add(LegFL, RX, Wave(38f, 1, L, 0f))
+                            .Add(LegFR, RX, Wave(38f, 1, L, 0.1f))
+                            .Add(LegBL, RX, Wave(38f, 1, L, 0.5f))
+                            .Add(LegBR, RX, Wave(38f, 1, L, 0.6f))
+                            .Add(Body, PY, Wave(0.05f * size, 1, L, 0.25f))
+                            .Add(Body, RX, Wave(4f, 1, L, 0.25f))
+                            .Add(Tail, RX, Wave(6f, 1, L, 0.5f));
+                    }
+                    else
+                    {
+                        // A walk in diagonal pairs, so the body bobs with every step.
+                        clip.Add(LegFL, RX, Wave(22f, 1, L, 0f))
+                            .Add(LegBR, RX, Wave(22f, 1, L, 0f))
+                            .Add(LegFR, RX, Wave(22f, 1, L, 0.5f))
+                            .Add(LegBL, RX, Wave(22f, 1, L, 0.5f))
+                            .Add(Body, PY, Wave(0.025f * size, 2, L, 0.25f))
+                            .Add(Body, RX, Wave(1.5f, 2, L));
+                    }
+                    return clip.Add(Body, RZ, Wave(2f, 1, L))
+                        .Add(Neck, RX, Wave(2f * k, 2, L))
+                        .Add(Head, RX, Wave(3f * k, 2, L, 0.1f))
+                        .Add(Head, RY, Wave(2f, 1, L))
+                        .Add(Tail, RY, Wave(8f * k, 1, L, 0.25f))
+                        .Add(Tail2, RY, Wave(11f * k, 1, L, 0.4f))
+                        .Add(WingL, RZ, Wave(4f * k, 2, L))
+                        .Add(WingR, RZ, Wave(-4f * k, 2, L));
                 }
-                else
-                {
-                    // A walk in diagonal pairs, so the body bobs with every step.
-                    clip.Add(LegFL, RX, Wave(22f, 1, L, 0f))
-                        .Add(LegBR, RX, Wave(22f, 1, L, 0f))
-                        .Add(LegFR, RX, Wave(22f, 1, L, 0.5f))
-                        .Add(LegBL, RX, Wave(22f, 1, L, 0.5f))
-                        .Add(Body, PY, Wave(0.025f * size, 2, L, 0.25f))
-                        .Add(Body, RX, Wave(1.5f, 2, L));
-                }
-                return clip.Add(Body, RZ, Wave(2f, 1, L))
-                    .Add(Neck, RX, Wave(2f * k, 2, L))
-                    .Add(Head, RX, Wave(3f * k, 2, L, 0.1f))
-                    .Add(Head, RY, Wave(2f, 1, L))
-                    .Add(Tail, RY, Wave(8f * k, 1, L, 0.25f))
-                    .Add(Tail2, RY, Wave(11f * k, 1, L, 0.4f))
-                    .Add(WingL, RZ, Wave(4f * k, 2, L))
-                    .Add(WingR, RZ, Wave(-4f * k, 2, L));
-            }
         }
     }
 

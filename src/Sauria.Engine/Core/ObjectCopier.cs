@@ -66,19 +66,19 @@ internal static class ObjectCopier
             case string: return value;
             case EngineObject or Transform: return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Array array:
-            {
-                var elem = array.GetType().GetElementType()!;
-                var copy = Array.CreateInstance(elem, array.Length);
-                for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), elem, map), i);
-                return copy;
-            }
+                {
+                    var elem = array.GetType().GetElementType()!;
+                    var copy = Array.CreateInstance(elem, array.Length);
+                    for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), elem, map), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var elem = value.GetType().GetGenericArguments()[0];
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(CopyValue(item, elem, map));
-                return copy;
-            }
+                {
+                    var elem = value.GetType().GetGenericArguments()[0];
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list) copy.Add(CopyValue(item, elem, map));
+                    return copy;
+                }
             default: return value;
         }
     }

@@ -41,30 +41,30 @@ public record struct ParticleShape
         switch (Kind)
         {
             case ParticleShapeKind.Sphere:
-            {
-                var onSphere = rng.OnUnitSphere();
-                position = onSphere * Radius * (SurfaceOnly ? 1f : MathF.Cbrt(rng.Value()));
-                direction = onSphere;
-                break;
-            }
+                {
+                    var onSphere = rng.OnUnitSphere();
+                    position = onSphere * Radius * (SurfaceOnly ? 1f : MathF.Cbrt(rng.Value()));
+                    direction = onSphere;
+                    break;
+                }
             case ParticleShapeKind.Cone:
-            {
-                float a = rng.Value() * MathF.PI * 2f;
-                float r = MathF.Sqrt(rng.Value());
-                var radial = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-                position = radial * (r * Radius);
-                // Particles near the rim lean out the most, so the spray opens like a cone from a disc.
-                float tilt = Angle * Mathf.Deg2Rad * (Radius > 0f ? r : rng.Value());
-                direction = Vector3.UnitZ * MathF.Cos(tilt) + radial * MathF.Sin(tilt);
-                break;
-            }
+                {
+                    float a = rng.Value() * MathF.PI * 2f;
+                    float r = MathF.Sqrt(rng.Value());
+                    var radial = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                    position = radial * (r * Radius);
+                    // Particles near the rim lean out the most, so the spray opens like a cone from a disc.
+                    float tilt = Angle * Mathf.Deg2Rad * (Radius > 0f ? r : rng.Value());
+                    direction = Vector3.UnitZ * MathF.Cos(tilt) + radial * MathF.Sin(tilt);
+                    break;
+                }
             case ParticleShapeKind.CircleEdge:
-            {
-                float a = rng.Value() * MathF.PI * 2f;
-                direction = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-                position = direction * Radius;
-                break;
-            }
+                {
+                    float a = rng.Value() * MathF.PI * 2f;
+                    direction = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+                    position = direction * Radius;
+                    break;
+                }
             case ParticleShapeKind.Box:
                 position = new Vector3((rng.Value() - 0.5f) * BoxSize.X, (rng.Value() - 0.5f) * BoxSize.Y, (rng.Value() - 0.5f) * BoxSize.Z);
                 direction = Vector3.UnitZ;

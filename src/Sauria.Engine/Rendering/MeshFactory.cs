@@ -133,19 +133,19 @@ public static class MeshFactory
         subdivisionsZ = Math.Max(1, subdivisionsZ);
         var b = new MeshBuilder();
         for (int z = 0; z <= subdivisionsZ; z++)
-        for (int x = 0; x <= subdivisionsX; x++)
-        {
-            float u = x / (float)subdivisionsX, v = z / (float)subdivisionsZ;
-            b.AddVertex(new Vector3((u - 0.5f) * width, 0, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v));
-        }
+            for (int x = 0; x <= subdivisionsX; x++)
+            {
+                float u = x / (float)subdivisionsX, v = z / (float)subdivisionsZ;
+                b.AddVertex(new Vector3((u - 0.5f) * width, 0, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v));
+            }
         int row = subdivisionsX + 1;
         for (int z = 0; z < subdivisionsZ; z++)
-        for (int x = 0; x < subdivisionsX; x++)
-        {
-            int i00 = z * row + x, i10 = i00 + 1, i01 = i00 + row, i11 = i01 + 1;
-            b.AddIndices(i00, i01, i10);
-            b.AddIndices(i10, i01, i11);
-        }
+            for (int x = 0; x < subdivisionsX; x++)
+            {
+                int i00 = z * row + x, i10 = i00 + 1, i01 = i00 + row, i11 = i01 + 1;
+                b.AddIndices(i00, i01, i10);
+                b.AddIndices(i10, i01, i11);
+            }
         return b.Build("Plane");
     }
 

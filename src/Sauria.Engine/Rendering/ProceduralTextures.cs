@@ -21,12 +21,12 @@ public static class ProceduralTextures
         var lattice = Lattice(cells, seed);
         var fine = Lattice(cells * 4, seed + 7);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float u = x / (float)size, v = y / (float)size;
-            float n = 0.65f * Sample(lattice, cells, u, v) + 0.35f * Sample(fine, cells * 4, u, v);
-            Put(data, y * size + x, Color.Lerp(dark, light, n));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float u = x / (float)size, v = y / (float)size;
+                float n = 0.65f * Sample(lattice, cells, u, v) + 0.35f * Sample(fine, cells * 4, u, v);
+                Put(data, y * size + x, Color.Lerp(dark, light, n));
+            }
         return new Texture("Noise", size, size, data);
     }
 
@@ -36,14 +36,14 @@ public static class ProceduralTextures
         var data = new byte[size * size * 4];
         var lattice = Lattice(4, seed);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float u = x / (float)size, v = y / (float)size;
-            float warp = Sample(lattice, 4, u, v) * MathF.Tau;
-            float wave = 0.5f + 0.5f * MathF.Sin((u + v) * MathF.Tau * 3f + warp * 1.5f);
-            float band = MathF.Pow(wave, 6f);
-            Put(data, y * size + x, Color.Lerp(water, crest, band * 0.8f));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float u = x / (float)size, v = y / (float)size;
+                float warp = Sample(lattice, 4, u, v) * MathF.Tau;
+                float wave = 0.5f + 0.5f * MathF.Sin((u + v) * MathF.Tau * 3f + warp * 1.5f);
+                float band = MathF.Pow(wave, 6f);
+                Put(data, y * size + x, Color.Lerp(water, crest, band * 0.8f));
+            }
         return new Texture("Ripples", size, size, data);
     }
 
@@ -52,14 +52,14 @@ public static class ProceduralTextures
     {
         var data = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            float a = Mathf.Clamp01((1f - d) / 0.6f);
-            a = a * a * (3 - 2 * a);
-            Put(data, y * size + x, new Color(1, 1, 1, a));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Mathf.Clamp01((1f - d) / 0.6f);
+                a = a * a * (3 - 2 * a);
+                Put(data, y * size + x, new Color(1, 1, 1, a));
+            }
         return new Texture("SoftSpot", size, size, data);
     }
 

@@ -59,14 +59,14 @@ public class DemoScreenshotSceneTests
         double sum = 0, sumSq = 0;
         int n = 0;
         for (int y = top; y < bottom; y += 3)
-        for (int x = 0; x < image.Width; x += 3)
-        {
-            var (r, g, b, _) = image.Pixel(x, y);
-            double l = 0.299 * r + 0.587 * g + 0.114 * b;
-            sum += l;
-            sumSq += l * l;
-            n++;
-        }
+            for (int x = 0; x < image.Width; x += 3)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                double l = 0.299 * r + 0.587 * g + 0.114 * b;
+                sum += l;
+                sumSq += l * l;
+                n++;
+            }
         double mean = sum / n;
         return Math.Sqrt(Math.Max(0, sumSq / n - mean * mean));
     }

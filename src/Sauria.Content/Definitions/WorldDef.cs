@@ -22,6 +22,8 @@ public sealed class WorldDef
     public required float SeaHeight { get; init; }
     public required float CameraPitch { get; init; }
     public required float CameraFieldOfView { get; init; }
+    /// <summary>Degrees the camera tilts up from looking straight at the dinosaur, so it sits low on the screen.</summary>
+    public float CameraLookAhead { get; init; }
     public required float WinDelay { get; init; }
     public required float LoseDelay { get; init; }
     public required float BridgeLength { get; init; }

@@ -189,10 +189,14 @@ public sealed class FullLineSoakSceneTests
                 // Finish it the way the rewarded evolve button does, which only shows in play, so the rest of the
                 // line is still played.
                 result.Won = false;
-                if (!host.RunUntil(() => game.Game.state == States.Playing, MenuLimit)) throw new InvalidOperationException("never back in play to force the evolution");
-                TBBehaviour.PLAYER!.ForcedEvolution();
-                if (!host.RunUntil(() => game.Game.state == States.Win, MenuLimit)) throw new InvalidOperationException("no win even when forced");
-                goto won;
+                // A bite already landing ends that play first, so the bought evolution is tried again on the retry.
+                for (int attempt = 0; attempt < 5; attempt++)
+                {
+                    if (!host.RunUntil(() => game.Game.state == States.Playing, MenuLimit)) throw new InvalidOperationException("never back in play to force the evolution");
+                    TBBehaviour.PLAYER!.ForcedEvolution();
+                    if (host.RunUntil(() => game.Game.state is States.Win or States.Lose, MenuLimit) && game.Game.state == States.Win) goto won;
+                }
+                throw new InvalidOperationException("no win even when forced");
             }
             host.Step();
             var dino = TBBehaviour.PLAYER?.CurrentDino;

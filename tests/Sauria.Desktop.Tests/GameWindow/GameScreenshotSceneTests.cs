@@ -1,4 +1,3 @@
-using System.Globalization;
 using Sauria.Desktop.Game;
 using Sauria.Desktop.Tests.Support;
 using Sauria.Engine.Persistence;
@@ -24,15 +23,14 @@ public class GameScreenshotSceneTests
                 store.Save();
             }
             var png = Path.Combine(folder.FullName, "home.png");
-            var run = SauriaProcess.Run(["--screenshot", png, "--frames", "60", "--data-dir", data, "--ads", "off"]);
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
-            var image = PngImage.Load(png);
+            var shot = ScreenshotRun.Take(png, ["--screenshot", png, "--frames", "60", "--data-dir", data, "--ads", "off"]);
+            var image = shot.Image;
             Assert.Equal((540, 1170), (image.Width, image.Height));
 
             // Between the title and the Play button lies the world: lit ground, scenery, the egg; not one colour.
-            Assert.True(LumaStdDev(image, 340, 760) > 8, "the 3D view looks flat");
+            Assert.True(shot.LumaStdDev(340, 760) > 8, "the 3D view looks flat");
 
-            var (x, y, w, h, colour) = ParseButtonLine(run.StdOut);
+            var (x, y, w, h, colour) = shot.ButtonLine(LayoutReport.Prefix);
             Assert.InRange(x, 0, image.Width - w);
             Assert.InRange(y, image.Height / 2, image.Height - h);
             // Left of the label, inside the rounded ends: the button's own colour.
@@ -49,36 +47,5 @@ public class GameScreenshotSceneTests
         }
     }
 
-    private static (float X, float Y, float W, float H, (int R, int G, int B) Colour) ParseButtonLine(string stdout)
-    {
-        var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(LayoutReport.Prefix, StringComparison.Ordinal));
-        Assert.True(line is not null, $"no Play button line in: {stdout}");
-        var parts = line![LayoutReport.Prefix.Length..].Trim().Split(' ');
-        float F(int i) => float.Parse(parts[i], CultureInfo.InvariantCulture);
-        int I(int i) => int.Parse(parts[i], CultureInfo.InvariantCulture);
-        Assert.Equal("colour", parts[4]);
-        return (F(0), F(1), F(2), F(3), (I(5), I(6), I(7)));
-    }
-
-    private static bool Close((byte R, byte G, byte B, byte A) p, (int R, int G, int B) c) =>
-        Math.Abs(p.R - c.R) <= 8 && Math.Abs(p.G - c.G) <= 8 && Math.Abs(p.B - c.B) <= 8;
-
-    private static double LumaStdDev(PngImage image, int top, int bottom)
-    {
-        double sum = 0, sumSq = 0;
-        int n = 0;
-        for (int y = top; y < bottom; y += 3)
-        {
-            for (int x = 0; x < image.Width; x += 3)
-            {
-                var (r, g, b, _) = image.Pixel(x, y);
-                double l = 0.299 * r + 0.587 * g + 0.114 * b;
-                sum += l;
-                sumSq += l * l;
-                n++;
-            }
-        }
-        double mean = sum / n;
-        return Math.Sqrt(Math.Max(0, sumSq / n - mean * mean));
-    }
+    private static bool Close((byte R, byte G, byte B, byte A) p, (int R, int G, int B) c) => ScreenshotRun.Close(p, c, tolerance: 8);
 }

@@ -69,7 +69,7 @@ public sealed class LogTests
     [Fact]
     public void ConfigureSendsLinesToTheLogFileInTheDataFolder()
     {
-        using var dir = new TempDataDir();
+        using var dir = new TempDir();
         try
         {
             Log.Configure(dir.Path, toStderr: false);

@@ -6,7 +6,7 @@ namespace Sauria.Engine.Tests.Diagnostics;
 
 public sealed class LoggerTests : IDisposable
 {
-    private readonly TempDataDir _dir = new();
+    private readonly TempDir _dir = new();
 
     public void Dispose() => _dir.Dispose();
 

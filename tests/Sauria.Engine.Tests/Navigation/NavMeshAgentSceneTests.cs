@@ -243,10 +243,11 @@ public class NavMeshAgentSceneTests
             }
             world.Simulate(1f / 60f);
         }
-        for (int i = 0; i < 60; i++) Frame(i);
+        // A full turn of headings first, so every path buffer has grown to the longest route it will meet.
+        for (int i = 0; i < 140; i++) Frame(i);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 60; i < 180; i++) Frame(i);
+        for (int i = 140; i < 260; i++) Frame(i);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

@@ -17,7 +17,7 @@ public sealed class PreferenceStoreCrashTests : IDisposable
     private const int Rounds = 12;
     private static readonly TimeSpan s_firstSaveTimeout = TimeSpan.FromSeconds(15);
 
-    private readonly TempDataDir _dir = new();
+    private readonly TempDir _dir = new();
     private readonly ITestOutputHelper _output;
 
     public PreferenceStoreCrashTests(ITestOutputHelper output)

@@ -7,7 +7,7 @@ namespace Sauria.Engine.Tests.Persistence;
 
 public sealed class PreferenceStoreRecoveryTests : IDisposable
 {
-    private readonly TempDataDir _dir = new();
+    private readonly TempDir _dir = new();
 
     public void Dispose() => _dir.Dispose();
 

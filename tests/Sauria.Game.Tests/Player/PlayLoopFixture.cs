@@ -1,12 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Sauria.Engine.Animation;
-using Sauria.Engine.Audio;
 using Sauria.Engine.Core;
-using Sauria.Engine.Hosting;
 using Sauria.Engine.Mathematics;
-using Sauria.Engine.Navigation;
-using Sauria.Engine.Particles;
 using Sauria.Engine.Persistence;
 using Sauria.Engine.Physics;
 using Sauria.Engine.Rendering;
@@ -42,29 +38,17 @@ internal sealed record LoopOptions
 /// camera rig, the joystick and the predator manager, all put together through the game's scene builder. The first
 /// <see cref="Step"/> enters Home. Effects last 0.5 s plus 0.3 s of particle life.
 /// </summary>
-internal sealed class PlayLoopFixture : IDisposable
+internal sealed class PlayLoopFixture : RecordedGameFixture
 {
     public const float ChunkSpacing = 60f;
     public const float ChunkSize = 40f;
     public static readonly Vector3 SpawnLocal = new(0f, 0f, -10f);
     public static readonly Color BodyEmission = new(0.1f, 0.2f, 0.3f);
 
-    private readonly GameFixture _game;
     private readonly Parts _parts;
 
-    private PlayLoopFixture(GameFixture game, Parts parts, RecordingAudioBackend audio)
-    {
-        _game = game;
-        _parts = parts;
-        Audio = audio;
-    }
+    private PlayLoopFixture(GameFixture game, Parts parts) : base(game) => _parts = parts;
 
-    public RecordingAudioBackend Audio { get; }
-    public HeadlessHost Host => _game.Host;
-    public Scene Scene => _game.Scene;
-    public PreferenceStore Store => _game.Store;
-    public Tamblor.Game Game => _game.Game;
-    public GameSceneContext Context => _game.Context;
     public Tamblor.Player Player => _parts.Player;
     public LevelManager Levels => _parts.Levels;
     public Hud Hud => _parts.Hud;
@@ -83,9 +67,7 @@ internal sealed class PlayLoopFixture : IDisposable
         options ??= new LoopOptions();
         var parts = new Parts(options);
         var game = GameFixture.Build(prefs: options.Prefs, steps: builder => builder.AddStep("play loop", parts.Assemble));
-        var audio = new RecordingAudioBackend();
-        game.Scene.AddSystem(new AudioSystem(audio));
-        return new PlayLoopFixture(game, parts, audio);
+        return new PlayLoopFixture(game, parts);
     }
 
     /// <summary>Builds the game and enters Home.</summary>
@@ -95,10 +77,6 @@ internal sealed class PlayLoopFixture : IDisposable
         fixture.Step();
         return fixture;
     }
-
-    public void Step(int frames = 1) => _game.Step(frames);
-
-    public void RunFor(float seconds) => Host.RunFor(seconds);
 
     /// <summary>Presses Play on the home menu and lets the play start.</summary>
     public void Play()
@@ -134,11 +112,6 @@ internal sealed class PlayLoopFixture : IDisposable
         foreach (var map in Game.Maps) names.Add(map.Name);
         return names.ToArray();
     }
-
-    /// <summary>The sound effects asked for so far, by name.</summary>
-    public int Played(string effect) => Audio.Plays.Count(p => p.ClipName == effect);
-
-    public void Dispose() => _game.Dispose();
 
     private sealed class Parts(LoopOptions options)
     {
@@ -177,11 +150,7 @@ internal sealed class PlayLoopFixture : IDisposable
                 player._loseDelay = options.LoseDelay;
                 player._crownSprite = Crown;
                 player._deathPSAsset = Effect("DeathBurst");
-                var sounds = player.GameObject.AddComponent<DinosaursSounds>();
-                sounds.volume = 1f;
-                sounds.minPitch = 1f;
-                sounds.maxPitch = 1f;
-                player.dinosaursSounds = sounds;
+                FixtureParts.FlatSounds(player);
             });
             EvolvePS = Player._EvolvePS!;
 
@@ -202,9 +171,7 @@ internal sealed class PlayLoopFixture : IDisposable
             StickManager.Create(context.Canvas.Transform, Player);
 
             var blackHole = new GameObject("BlackHole") { Tag = DinoFood.BlackHoleTag };
-            var pull = blackHole.AddComponent<SphereCollider>();
-            pull.isTrigger = true;
-            pull.radius = 3f;
+            FixtureParts.TriggerSphere(blackHole, 3f);
             context.ResourcesManager.blackHoleEffect = blackHole;
         }
 
@@ -218,26 +185,21 @@ internal sealed class PlayLoopFixture : IDisposable
 
         private Map Chunk(string name, Vector3 worldPosition, FoodPlacement[] food)
         {
-            var map = GameFixture.ChunkTemplate(name, worldPosition, withScenery: false);
-            map.spawnPoint!.LocalPosition = SpawnLocal;
+            var map = FixtureParts.WalkableChunk(name, worldPosition, SpawnLocal, ChunkSize);
             var go = map.GameObject;
-            go.AddComponent<NavMeshSurface>().AddRectangle(Vector3.Zero, ChunkSize, ChunkSize);
             var barrier = new GameObject("Barrier");
             barrier.Transform.SetParent(go.Transform, false);
             barrier.SetActive(false);
             map.MapStop = barrier;
             for (int i = 0; i < food.Length; i++)
             {
-                var piece = new GameObject("Food" + i.ToString(CultureInfo.InvariantCulture)) { Tag = "Food" };
-                piece.Transform.SetParent(go.Transform, false);
-                piece.Transform.LocalPosition = food[i].LocalPosition;
+                var piece = FixtureParts.Child(go, "Food" + i.ToString(CultureInfo.InvariantCulture), food[i].LocalPosition);
+                piece.Tag = "Food";
                 var dinoFood = piece.AddComponent<DinoFood>();
                 dinoFood._eatable = Kind(food[i].Kind, food[i].Value);
                 dinoFood._isBridgeElement = food[i].IsBridgeElement;
                 dinoFood._onEatPS = Effect("FoodPuff");
-                var trigger = piece.AddComponent<SphereCollider>();
-                trigger.isTrigger = true;
-                trigger.radius = 0.6f;
+                FixtureParts.TriggerSphere(piece, 0.6f);
             }
             return map;
         }
@@ -267,14 +229,9 @@ internal sealed class PlayLoopFixture : IDisposable
                 dino._eatableList.Add(Kind(id, value));
             }
 
-            var agent = go.AddComponent<NavMeshAgent>();
-            agent.acceleration = 60f;
-            agent.radius = 0.4f;
-            go.AddComponent<GoToPosition>();
-            go.AddComponent<Animator>().controller = Controller();
-            var body = go.AddComponent<SphereCollider>();
-            body.isTrigger = true;
-            body.radius = 0.5f;
+            FixtureParts.EquipWalker(go);
+            go.AddComponent<Animator>().controller = FixtureParts.DinoController();
+            FixtureParts.TriggerSphere(go, 0.5f);
 
             var hit = Child(go, "PlayerHit");
             hit.Tag = "PlayerHit";
@@ -290,32 +247,8 @@ internal sealed class PlayLoopFixture : IDisposable
             return dino;
         }
 
-        private static GameObject Child(GameObject parent, string name)
-        {
-            var child = new GameObject(name);
-            child.Transform.SetParent(parent.Transform, false);
-            return child;
-        }
+        private static GameObject Child(GameObject parent, string name) => FixtureParts.Child(parent, name);
 
-        private static GameObject Effect(string name)
-        {
-            var effect = new GameObject(name);
-            var particles = effect.AddComponent<ParticleSystem>();
-            particles.looping = false;
-            particles.Duration = 0.5f;
-            particles.startLifetime = 0.3f;
-            return effect;
-        }
-
-        private static AnimatorController Controller()
-        {
-            var controller = new AnimatorController("Dino")
-                .AddFloat(Dino.CurrentSpeedParameter)
-                .AddBool(Dino.IsPlayableParameter)
-                .AddTrigger(Tamblor.Player.DeathTrigger);
-            controller.AddState("Idle", null);
-            controller.AddState("Eat", null, loop: false);
-            return controller;
-        }
+        private static GameObject Effect(string name) => FixtureParts.ShortEffect(name);
     }
 }

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Sauria.Engine.Animation;
-using Sauria.Engine.Audio;
 using Sauria.Engine.Core;
-using Sauria.Engine.Hosting;
 using Sauria.Engine.Input;
 using Sauria.Engine.Navigation;
-using Sauria.Engine.Physics;
 using Sauria.Engine.UI;
 using Sauria.Game.Tests.Frame;
 using Tamblor;
@@ -29,7 +26,7 @@ internal sealed record ChaserSpec(Vector3 LocalPosition, float DetectionRadius =
 /// HUD, the camera rig, the joystick and the dinosaur sounds, all put together through the game's own scene builder.
 /// The first step enters Home with the first dinosaur standing at its chunk's spawn point (the chunk's centre).
 /// </summary>
-internal sealed class SteeringFixture : IDisposable
+internal sealed class SteeringFixture : RecordedGameFixture
 {
     public const float ChunkSize = 40f;
 
@@ -37,21 +34,10 @@ internal sealed class SteeringFixture : IDisposable
     public static Vector3 ChunkCentre(int index) => new(0f, 0f, ChunkSize * index);
     public const string DefaultKind = "Leaf";
 
-    private readonly GameFixture _game;
     private readonly Parts _parts;
 
-    private SteeringFixture(GameFixture game, Parts parts, RecordingAudioBackend audio)
-    {
-        _game = game;
-        _parts = parts;
-        Audio = audio;
-    }
+    private SteeringFixture(GameFixture game, Parts parts) : base(game) => _parts = parts;
 
-    public RecordingAudioBackend Audio { get; }
-    public HeadlessHost Host => _game.Host;
-    public Scene Scene => _game.Scene;
-    public Tamblor.Game Game => _game.Game;
-    public GameSceneContext Context => _game.Context;
     public Tamblor.Player Player => _parts.Player;
     public Cam Cam => _parts.Cam;
     public StickManager Sticks => _parts.Sticks;
@@ -78,9 +64,7 @@ internal sealed class SteeringFixture : IDisposable
         var game = GameFixture.Build(ads: ads, steps: builder => builder.AddStep("steering fixture", parts.Assemble));
         // The kit asks a new player for consent on the first frame; most tests play as a returning player.
         if (answerConsent) game.Kit.consentManager.Answer(true);
-        var audio = new RecordingAudioBackend();
-        game.Scene.AddSystem(new AudioSystem(audio));
-        return new SteeringFixture(game, parts, audio);
+        return new SteeringFixture(game, parts);
     }
 
     /// <summary>Builds the game, enters Home and presses Play: the first dinosaur stands ready on the chunk.</summary>
@@ -92,10 +76,6 @@ internal sealed class SteeringFixture : IDisposable
         fixture.Step();
         return fixture;
     }
-
-    public void Step(int frames = 1) => _game.Step(frames);
-
-    public void RunFor(float seconds) => _game.Host.RunFor(seconds);
 
     /// <summary>Holds the keys (the joystick's keyboard path) at <paramref name="direction"/> from the next frame on.</summary>
     public void Hold(Vector2 direction) => Input.KeyDirection = direction;
@@ -112,8 +92,6 @@ internal sealed class SteeringFixture : IDisposable
             if (food.isEatable) left++;
         return left;
     }
-
-    public void Dispose() => _game.Dispose();
 
     private sealed class Parts(DinoSpec[] line, FoodSpec[] food, ChaserSpec[] predators, bool wallAcross, float winDelay, float loseDelay)
     {
@@ -148,12 +126,8 @@ internal sealed class SteeringFixture : IDisposable
             Player._hud = Hud;
             Player._winDelay = winDelay;
             Player._loseDelay = loseDelay;
-            Sounds = playerObject.AddComponent<DinosaursSounds>();
-            Sounds.volume = 1f;
-            Sounds.minPitch = 1f;
-            Sounds.maxPitch = 1f;
+            Sounds = FixtureParts.FlatSounds(Player);
             Sounds.delta = 0.1f;
-            Player.dinosaursSounds = Sounds;
 
             Cam = Cam.Create(scene, new Vector3(0f, 20f, -20f));
             Sticks = StickManager.Create(context.Canvas.Transform, Player);
@@ -172,15 +146,12 @@ internal sealed class SteeringFixture : IDisposable
 
         private Map BuildChunk(int index)
         {
-            var map = GameFixture.ChunkTemplate("Chunk" + index.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                ChunkCentre(index), withScenery: false);
-            map.spawnPoint!.LocalPosition = Vector3.Zero;
+            var map = FixtureParts.WalkableChunk("Chunk" + index.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ChunkCentre(index), Vector3.Zero, ChunkSize);
             var go = map.GameObject;
-            go.AddComponent<NavMeshSurface>().AddRectangle(Vector3.Zero, ChunkSize, ChunkSize);
             if (wallAcross && index == 0)
             {
-                var wall = new GameObject("Wall");
-                wall.Transform.SetParent(go.Transform, false);
+                var wall = FixtureParts.Child(go, "Wall");
                 var obstacle = wall.AddComponent<NavMeshObstacle>();
                 obstacle.center = new Vector3(-3f, 0f, 8f);
                 // Thicker than a second of travel, so pushing straight at food behind it leads nowhere.
@@ -189,11 +160,9 @@ internal sealed class SteeringFixture : IDisposable
             for (int i = 0; i < predators.Length; i++)
             {
                 if (predators[i].Chunk != index) continue;
-                var predator = new GameObject("Raptor" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                predator.Transform.SetParent(go.Transform, false);
-                predator.Transform.LocalPosition = predators[i].LocalPosition;
-                var root = new GameObject(Predator.RootPartName);
-                root.Transform.SetParent(predator.Transform, false);
+                var predator = FixtureParts.Child(go, "Raptor" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    predators[i].LocalPosition);
+                FixtureParts.Child(predator, Predator.RootPartName);
                 PredatorTemplate.Equip(predator, new PredatorSettings
                 {
                     detectionRadius = predators[i].DetectionRadius,
@@ -205,13 +174,10 @@ internal sealed class SteeringFixture : IDisposable
             for (int i = 0; i < food.Length; i++)
             {
                 if (food[i].Chunk != index) continue;
-                var piece = new GameObject("Food" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                piece.Transform.SetParent(go.Transform, false);
-                piece.Transform.LocalPosition = food[i].LocalPosition;
+                var piece = FixtureParts.Child(go, "Food" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    food[i].LocalPosition);
                 piece.AddComponent<DinoFood>()._eatable = Kind(food[i].Kind);
-                var trigger = piece.AddComponent<SphereCollider>();
-                trigger.isTrigger = true;
-                trigger.radius = 0.6f;
+                FixtureParts.TriggerSphere(piece, 0.6f);
             }
             return map;
         }
@@ -230,33 +196,13 @@ internal sealed class SteeringFixture : IDisposable
             dino._eatAnimationName = "Eat";
             foreach (var id in spec.Eats ?? [DefaultKind]) dino._eatableList.Add(Kind(id));
 
-            var agent = go.AddComponent<NavMeshAgent>();
-            agent.acceleration = 60f;
-            agent.angularSpeed = 720f;
-            agent.radius = 0.4f;
-            go.AddComponent<GoToPosition>();
-            go.AddComponent<Animator>().controller = Controller();
-            var body = go.AddComponent<SphereCollider>();
-            body.isTrigger = true;
-            body.radius = 0.5f;
-            var hit = new GameObject("HitVolume") { Tag = Predator.PlayerHitTag };
-            hit.Transform.SetParent(go.Transform, false);
-            var hitVolume = hit.AddComponent<SphereCollider>();
-            hitVolume.isTrigger = true;
-            hitVolume.radius = 0.5f;
-            hitVolume.center = new Vector3(0f, 0.5f, 0f);
+            FixtureParts.EquipWalker(go).angularSpeed = 720f;
+            go.AddComponent<Animator>().controller = FixtureParts.DinoController();
+            FixtureParts.TriggerSphere(go, 0.5f);
+            var hit = FixtureParts.Child(go, "HitVolume");
+            hit.Tag = Predator.PlayerHitTag;
+            FixtureParts.TriggerSphere(hit, 0.5f, new Vector3(0f, 0.5f, 0f));
             return dino;
-        }
-
-        private static AnimatorController Controller()
-        {
-            var controller = new AnimatorController("Dino")
-                .AddFloat(GoToPosition.CURRENT_SPEED_PARAMETER)
-                .AddBool(Dino.IsPlayableParameter)
-                .AddTrigger(Tamblor.Player.DeathTrigger);
-            controller.AddState("Idle", null);
-            controller.AddState("Eat", null, loop: false);
-            return controller;
         }
     }
 }

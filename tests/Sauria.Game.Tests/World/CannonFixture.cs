@@ -3,6 +3,7 @@ using Sauria.Engine.Core;
 using Sauria.Engine.Hosting;
 using Sauria.Engine.Particles;
 using Sauria.Engine.Physics;
+using Sauria.Game.Tests.Frame;
 
 namespace Sauria.Game.Tests.World;
 
@@ -79,13 +80,5 @@ internal sealed class CannonFixture : IDisposable
 
     public void Dispose() => Host.Quit();
 
-    private static GameObject Effect(string name)
-    {
-        var effect = new GameObject(name);
-        var particles = effect.AddComponent<ParticleSystem>();
-        particles.looping = false;
-        particles.Duration = 0.5f;
-        particles.startLifetime = 0.3f;
-        return effect;
-    }
+    private static GameObject Effect(string name) => FixtureParts.ShortEffect(name);
 }

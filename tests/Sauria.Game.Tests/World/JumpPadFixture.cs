@@ -1,11 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Sauria.Engine.Audio;
 using Sauria.Engine.Core;
-using Sauria.Engine.Hosting;
-using Sauria.Engine.Navigation;
-using Sauria.Engine.Persistence;
-using Sauria.Engine.Physics;
 using Sauria.Game.Tests.Frame;
 using Tamblor;
 
@@ -31,7 +26,7 @@ internal sealed record PadLevelOptions
 /// agent, steering and a ground and a water trail. The player controller plays its sounds into a recording backend.
 /// The first step enters Home.
 /// </summary>
-internal sealed class JumpPadFixture : IDisposable
+internal sealed class JumpPadFixture : RecordedGameFixture
 {
     public const float ChunkSpacing = 60f;
     public const float ChunkSize = 40f;
@@ -45,22 +40,10 @@ internal sealed class JumpPadFixture : IDisposable
     public static readonly Vector3 BridgeLocal = new(0f, 0f, 12f);
     public static readonly Vector3[] WandererSpots = [new(-8f, 0f, 8f), new(8f, 0f, -6f), new(-6f, 0f, -12f)];
 
-    private readonly GameFixture _game;
     private readonly Parts _parts;
 
-    private JumpPadFixture(GameFixture game, Parts parts, RecordingAudioBackend audio)
-    {
-        _game = game;
-        _parts = parts;
-        Audio = audio;
-    }
+    private JumpPadFixture(GameFixture game, Parts parts) : base(game) => _parts = parts;
 
-    public RecordingAudioBackend Audio { get; }
-    public HeadlessHost Host => _game.Host;
-    public Scene Scene => _game.Scene;
-    public PreferenceStore Store => _game.Store;
-    public Tamblor.Game Game => _game.Game;
-    public GameSceneContext Context => _game.Context;
     public Tamblor.Player Player => _parts.Player;
     public LevelManager Levels => _parts.Levels;
     public WanderObjectManager Wanderers => _parts.Wanderers;
@@ -85,9 +68,7 @@ internal sealed class JumpPadFixture : IDisposable
                 store.SetInt("UNLOCKEDLEVELS1", levels);
             },
             steps: builder => builder.AddStep("pad level", parts.Assemble));
-        var audio = new RecordingAudioBackend();
-        game.Scene.AddSystem(new AudioSystem(audio));
-        var fixture = new JumpPadFixture(game, parts, audio);
+        var fixture = new JumpPadFixture(game, parts);
         fixture.Step();
         return fixture;
     }
@@ -100,12 +81,6 @@ internal sealed class JumpPadFixture : IDisposable
         fixture.Step();
         return fixture;
     }
-
-    public void Step(int frames = 1) => _game.Step(frames);
-
-    public void RunFor(float seconds) => Host.RunFor(seconds);
-
-    public bool RunUntil(Func<bool> condition, float seconds = 10f) => Host.RunUntil(condition, seconds);
 
     /// <summary>A point of the chunk being played, in world space.</summary>
     public Vector3 OnChunk(Vector3 local) => Chunk.Transform.TransformPoint(local);
@@ -127,10 +102,6 @@ internal sealed class JumpPadFixture : IDisposable
     public static GameObject TrailGround(Dino dino) => dino.GetComponent<ChangeTrail>()!.trailGround!;
     public static GameObject TrailWater(Dino dino) => dino.GetComponent<ChangeTrail>()!.trailWater!;
 
-    public int Played(string effect) => Audio.Plays.Count(p => p.ClipName == effect);
-
-    public void Dispose() => _game.Dispose();
-
     private sealed class Parts(PadLevelOptions options)
     {
         public Tamblor.Player Player = null!;
@@ -149,14 +120,7 @@ internal sealed class JumpPadFixture : IDisposable
             }
 
             Wanderers = scene.CreateObject("WanderObjectManager").AddComponent<WanderObjectManager>();
-            Player = Tamblor.Player.Create(scene, player =>
-            {
-                var sounds = player.GameObject.AddComponent<DinosaursSounds>();
-                sounds.volume = 1f;
-                sounds.minPitch = 1f;
-                sounds.maxPitch = 1f;
-                player.dinosaursSounds = sounds;
-            });
+            Player = Tamblor.Player.Create(scene, player => FixtureParts.FlatSounds(player));
             Levels = LevelManager.Create(scene, levels =>
             {
                 levels._defaultDinoList = new List<Dino>(Line);
@@ -167,12 +131,9 @@ internal sealed class JumpPadFixture : IDisposable
 
         private Map BuildChunk(string name, Vector3 worldPosition)
         {
-            var map = GameFixture.ChunkTemplate(name, worldPosition, withScenery: false);
-            map.spawnPoint!.LocalPosition = SpawnLocal;
-            var go = map.GameObject;
             // Authored where it is built, as chunk templates are, so its animals' agents are made in their place.
-            go.Transform.Position = worldPosition;
-            go.AddComponent<NavMeshSurface>().AddRectangle(Vector3.Zero, ChunkSize, ChunkSize);
+            var map = FixtureParts.WalkableChunk(name, worldPosition, SpawnLocal, ChunkSize, placed: true);
+            var go = map.GameObject;
 
             var groundPad = Child(go, "GroundPad", GroundPadLocal);
             JumpPadTemplate.EquipGroundPad(groundPad, new Vector3(2f), PadStartOffset, PadAuxOffset, PadArrivalOffset);
@@ -198,23 +159,12 @@ internal sealed class JumpPadFixture : IDisposable
             dino.dinoClasse = dinoClasse;
             dino.isEgg = dinoClasse == DinoClasse.Egg;
             dino._isWaterDino = JumpWater.IsFish(dinoClasse);
-            var agent = go.AddComponent<NavMeshAgent>();
-            agent.acceleration = 60f;
-            agent.radius = 0.4f;
-            go.AddComponent<GoToPosition>();
-            var body = go.AddComponent<SphereCollider>();
-            body.isTrigger = true;
-            body.radius = 0.5f;
+            FixtureParts.EquipWalker(go);
+            FixtureParts.TriggerSphere(go, 0.5f);
             SceneryTemplate.EquipTrail(go, new GameObject("TrailGround"), new GameObject("TrailWater"));
             return dino;
         }
 
-        private static GameObject Child(GameObject parent, string name, Vector3 local)
-        {
-            var child = new GameObject(name);
-            child.Transform.SetParent(parent.Transform, false);
-            child.Transform.LocalPosition = local;
-            return child;
-        }
+        private static GameObject Child(GameObject parent, string name, Vector3 local) => FixtureParts.Child(parent, name, local);
     }
 }

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Sauria.Engine.Animation;
 using Sauria.Engine.Core;
-using Sauria.Engine.Hosting;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Navigation;
-using Sauria.Engine.Physics;
 using Sauria.Engine.Rendering;
 using Sauria.Game.Tests.Frame;
 using Tamblor;
@@ -20,7 +18,7 @@ internal sealed record PredatorSpec(Vector3 LocalPosition, float DetectionRadius
 /// put together through the game's own scene builder. The dinosaur stands at the chunk's centre, facing +z; it has a
 /// "PlayerHit" volume, an arrow container and an aura container. The first step enters Home.
 /// </summary>
-internal sealed class PredatorFixture : IDisposable
+internal sealed class PredatorFixture : GameFixtureBase
 {
     public const float ChunkSize = 60f;
     public const float LoseDelay = 0.3f;
@@ -28,19 +26,10 @@ internal sealed class PredatorFixture : IDisposable
     public const float ShieldRadius = 1.6f;
     public static readonly Color ArrowColor = new(1f, 0.8f, 0.1f, 1f);
 
-    private readonly GameFixture _game;
     private readonly Parts _parts;
 
-    private PredatorFixture(GameFixture game, Parts parts)
-    {
-        _game = game;
-        _parts = parts;
-    }
+    private PredatorFixture(GameFixture game, Parts parts) : base(game) => _parts = parts;
 
-    public HeadlessHost Host => _game.Host;
-    public Scene Scene => _game.Scene;
-    public Tamblor.Game Game => _game.Game;
-    public GameSceneContext Context => _game.Context;
     public Tamblor.Player Player => _parts.Player;
     public LevelManager Levels => _parts.Levels;
     public PredatorManager Manager => _parts.Manager;
@@ -74,12 +63,6 @@ internal sealed class PredatorFixture : IDisposable
         Step();
     }
 
-    public void Step(int frames = 1) => _game.Step(frames);
-
-    public void RunFor(float seconds) => Host.RunFor(seconds);
-
-    public bool RunUntil(Func<bool> condition, float seconds = 10f) => Host.RunUntil(condition, seconds);
-
     /// <summary>Puts the dinosaur at <paramref name="position"/> on the mesh, as a run there would.</summary>
     public void MoveDino(Vector3 position)
     {
@@ -90,8 +73,6 @@ internal sealed class PredatorFixture : IDisposable
     public static GameObject KillBox(Predator predator) => predator._killHitBox!;
 
     public static PredatorCatch Catch(Predator predator) => predator.GetComponentInChildren<PredatorCatch>()!;
-
-    public void Dispose() => _game.Dispose();
 
     private sealed class Parts(PredatorSpec[] predators)
     {
@@ -112,9 +93,7 @@ internal sealed class PredatorFixture : IDisposable
             resources.genericDeath = Effect("GenericDeath");
             resources.basicHit = Effect("BasicHit");
             var shield = new GameObject("ShieldEffect") { Tag = PredatorCatch.ShieldTag };
-            var shieldVolume = shield.AddComponent<SphereCollider>();
-            shieldVolume.isTrigger = true;
-            shieldVolume.radius = ShieldRadius;
+            FixtureParts.TriggerSphere(shield, ShieldRadius);
             resources.shieldEffect = shield;
 
             var managerObject = scene.CreateObject("PredatorManager");
@@ -141,10 +120,8 @@ internal sealed class PredatorFixture : IDisposable
 
         private Map BuildChunk()
         {
-            var map = GameFixture.ChunkTemplate("Chunk", Vector3.Zero, withScenery: false);
-            map.spawnPoint!.LocalPosition = Vector3.Zero;
+            var map = FixtureParts.WalkableChunk("Chunk", Vector3.Zero, Vector3.Zero, ChunkSize);
             var go = map.GameObject;
-            go.AddComponent<NavMeshSurface>().AddRectangle(Vector3.Zero, ChunkSize, ChunkSize);
             for (int i = 0; i < predators.Length; i++)
             {
                 var spec = predators[i];
@@ -207,28 +184,17 @@ internal sealed class PredatorFixture : IDisposable
             dino._foodNeed = 3;
             dino._dinoName = name;
             dino._eatPsScale = 1f;
-            var agent = go.AddComponent<NavMeshAgent>();
-            agent.radius = 0.4f;
-            agent.acceleration = 60f;
-            go.AddComponent<GoToPosition>();
+            FixtureParts.EquipWalker(go);
             go.AddComponent<Animator>().controller = ProceduralClips.BuildController(ProceduralRigKind.Biped);
 
             var hit = Child(go, "HitVolume");
             hit.Tag = Predator.PlayerHitTag;
-            var hitVolume = hit.AddComponent<SphereCollider>();
-            hitVolume.isTrigger = true;
-            hitVolume.radius = HitRadius;
-            hitVolume.center = new Vector3(0f, 0.5f, 0f);
+            FixtureParts.TriggerSphere(hit, HitRadius, new Vector3(0f, 0.5f, 0f));
             dino._enemyArrowContainer = Child(go, "EnemyArrowContainer").Transform;
             dino._electricContainer = Child(go, "ElectricContainer").Transform;
             return dino;
         }
 
-        private static GameObject Child(GameObject parent, string name)
-        {
-            var child = new GameObject(name);
-            child.Transform.SetParent(parent.Transform, false);
-            return child;
-        }
+        private static GameObject Child(GameObject parent, string name) => FixtureParts.Child(parent, name);
     }
 }

@@ -1,9 +1,9 @@
-namespace Sauria.Engine.Tests.Persistence;
+namespace Sauria.Tests.Shared;
 
-/// <summary>A fresh, empty data folder per test, removed afterwards.</summary>
-internal sealed class TempDataDir : IDisposable
+/// <summary>A fresh, empty data folder per test, removed afterwards. Linked into each test assembly that needs one.</summary>
+internal sealed class TempDir : IDisposable
 {
-    public TempDataDir()
+    public TempDir()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sauria-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);

@@ -1,0 +1,18 @@
+using Sauria.Engine.Audio;
+
+namespace Sauria.Game.Tests.Frame;
+
+/// <summary>A <see cref="GameFixtureBase"/> whose game plays its sounds into a recording backend, so tests can count them.</summary>
+internal abstract class RecordedGameFixture : GameFixtureBase
+{
+    protected RecordedGameFixture(GameFixture game) : base(game)
+    {
+        Audio = new RecordingAudioBackend();
+        game.Scene.AddSystem(new AudioSystem(Audio));
+    }
+
+    public RecordingAudioBackend Audio { get; }
+
+    /// <summary>How many times the sound effect <paramref name="effect"/> was asked for so far.</summary>
+    public int Played(string effect) => Audio.Plays.Count(p => p.ClipName == effect);
+}

@@ -170,18 +170,21 @@ public class NavMeshQueryTests
     {
         var from = new Vector3(-5, 0, -5);
         var to = new Vector3(45, 0, -5);
-        _mesh.CalculatePath(from, to, NavAreas.AllAreas, _path);
-        _mesh.CalculatePath(ChunkB, Island, NavAreas.AllAreas, _path);
-        _mesh.SamplePosition(to, 100, 1, out _);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        void Queries()
         {
             _mesh.CalculatePath(from, to, NavAreas.AllAreas, _path);
             _mesh.CalculatePath(ChunkB, Island, NavAreas.AllAreas, _path);
             _mesh.SamplePosition(to, 100, 1, out _);
             _mesh.Raycast(from, to, 1, out _);
             _mesh.MoveAlongSurface(0, ChunkA, ChunkA + Vector3.One, 1, out _);
+        }
+        // Every query once first: their scratch buffers are made on first use.
+        Queries();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Queries();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

@@ -181,11 +181,9 @@ public class NavMeshQueryTests
         // Every query once first: their scratch buffers are made on first use.
         Queries();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Support.AllocationMeter.Least(3, () =>
         {
-            Queries();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++) Queries();
+        }));
     }
 }

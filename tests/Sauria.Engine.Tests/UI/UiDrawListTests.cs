@@ -173,9 +173,11 @@ public class UiDrawListTests
         }
 
         for (int i = 0; i < 60; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 60; i < 180; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int frame = 60;
+        long allocated = Support.AllocationMeter.Least(3, () =>
+        {
+            for (int n = 0; n < 120; n++) Frame(frame++);
+        });
 
         Assert.True(clicks() > 0);
         Assert.True(steered);

@@ -63,43 +63,27 @@ public class BonusButton : TBBehaviour
         var offer = root.AddComponent<BonusButton>();
         offer.bActivate = button;
 
-        var icon = Child<Image>(root, "iIcon");
+        var icon = UiFactory.Child<Image>(root, "iIcon");
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         icon.Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(310f), new Vector2(0.5f));
         offer.iIcon = icon;
 
-        var name = Child<Text>(root, "tName");
-        Outlined(name, 76f);
+        var name = UiFactory.Child<Text>(root, "tName");
+        UiFactory.Outlined(name, 76f);
         name.Place(new Vector2(0.5f, 1f), new Vector2(0f, -165f), new Vector2(400f, 100f), new Vector2(0.5f));
         offer.tName = name;
 
-        var badge = Child<Image>(root, "AdBadge");
+        var badge = UiFactory.Child<Image>(root, "AdBadge");
         badge.Color = UiFactory.Sunset;
         badge.CornerRadius = 34f;
         badge.RaycastTarget = false;
         badge.Place(new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(320f, 80f), new Vector2(0.5f));
-        var badgeLabel = Child<Text>(badge.GameObject, "Label");
-        Outlined(badgeLabel, 50f);
+        var badgeLabel = UiFactory.Child<Text>(badge.GameObject, "Label");
+        UiFactory.Outlined(badgeLabel, 50f);
         badgeLabel.StretchToParent(6f);
         badgeLabel.Value = AdBadgeText;
         return offer;
     }
 
-    private static void Outlined(Text text, float fontSize)
-    {
-        text.FontSize = fontSize;
-        text.Color = Color.White;
-        text.Outline = true;
-        text.OutlineColor = UiFactory.Ink;
-        text.OutlineWidth = fontSize / 12f;
-        text.ShrinkToFit = true;
-    }
-
-    private static T Child<T>(GameObject parent, string name) where T : Component, new()
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go.AddComponent<T>();
-    }
 }

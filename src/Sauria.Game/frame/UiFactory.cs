@@ -79,5 +79,24 @@ public static class UiFactory
     }
 
     /// <summary>The label text of a button made by <see cref="RoundButton"/>.</summary>
+    /// <summary>White text with an ink outline that shrinks to fit: the look of labels on coloured cells.</summary>
+    public static void Outlined(Text text, float fontSize)
+    {
+        text.FontSize = fontSize;
+        text.Color = Color.White;
+        text.Outline = true;
+        text.OutlineColor = Ink;
+        text.OutlineWidth = fontSize / 12f;
+        text.ShrinkToFit = true;
+    }
+
+    /// <summary>A new child object of a template (or live object) carrying one component.</summary>
+    public static T Child<T>(GameObject parent, string name) where T : Component, new()
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        return go.AddComponent<T>();
+    }
+
     public static Text? LabelOf(Button button) => button.GameObject.GetComponentInChildren<Text>(includeInactive: true);
 }

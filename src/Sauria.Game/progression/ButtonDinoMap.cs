@@ -158,7 +158,7 @@ public sealed class ButtonDinoMap : TBBehaviour
 
         cell.iIcon = Picture(root, "iIcon", Color.White);
 
-        var veil = Child<Image>(root, "iLocked");
+        var veil = UiFactory.Child<Image>(root, "iLocked");
         // Light enough for the dark silhouette to read through it.
         veil.Color = new Color(0.50f, 0.56f, 0.70f, 0.94f);
         veil.CornerRadius = 40f;
@@ -178,18 +178,18 @@ public sealed class ButtonDinoMap : TBBehaviour
         }
         Padlock(veil.GameObject);
 
-        var label = Child<Text>(root, "tLabel");
-        Outlined(label, 44f);
+        var label = UiFactory.Child<Text>(root, "tLabel");
+        UiFactory.Outlined(label, 44f);
         Span(label, new Vector2(0.04f, 0.75f), new Vector2(0.96f, 0.97f));
         cell.tLabel = label;
 
-        var badge = Child<Image>(root, "AdBadge");
+        var badge = UiFactory.Child<Image>(root, "AdBadge");
         badge.Color = UiFactory.Sunset;
         badge.CornerRadius = 30f;
         Span(badge, new Vector2(0.04f, 0.5f), new Vector2(0.96f, 0.96f));
         badge.GameObject.AddComponent<Button>().TargetGraphic = badge;
-        var badgeLabel = Child<Text>(badge.GameObject, "Label");
-        Outlined(badgeLabel, 40f);
+        var badgeLabel = UiFactory.Child<Text>(badge.GameObject, "Label");
+        UiFactory.Outlined(badgeLabel, 40f);
         badgeLabel.StretchToParent(6f);
         badgeLabel.Value = AdBadgeText;
         badge.GameObject.SetActive(false);
@@ -199,7 +199,7 @@ public sealed class ButtonDinoMap : TBBehaviour
 
     private static Image Picture(GameObject parent, string name, Color color)
     {
-        var image = Child<Image>(parent, name);
+        var image = UiFactory.Child<Image>(parent, name);
         image.Color = color;
         image.PreserveAspect = true;
         image.RaycastTarget = false;
@@ -209,7 +209,7 @@ public sealed class ButtonDinoMap : TBBehaviour
 
     private static Image Ring(GameObject parent, string name, Sprite sprite, Color color)
     {
-        var image = Child<Image>(parent, name);
+        var image = UiFactory.Child<Image>(parent, name);
         image.Sprite = sprite;
         image.Color = color;
         image.PreserveAspect = true;
@@ -221,15 +221,15 @@ public sealed class ButtonDinoMap : TBBehaviour
     // A shackle ring half hidden behind a golden body, in the top corner so the silhouette stays in view.
     private static void Padlock(GameObject parent)
     {
-        var holder = Child<UiElement>(parent, "Padlock");
+        var holder = UiFactory.Child<UiElement>(parent, "Padlock");
         Span(holder, new Vector2(0.7f, 0.05f), new Vector2(0.93f, 0.37f));
-        var shackle = Child<Image>(holder.GameObject, "Shackle");
+        var shackle = UiFactory.Child<Image>(holder.GameObject, "Shackle");
         shackle.Sprite = SpriteFactory.Ring("PadlockShackle", 64, 12f);
         shackle.Color = UiFactory.Sun;
         shackle.PreserveAspect = true;
         shackle.RaycastTarget = false;
         Span(shackle, new Vector2(0.1f, 0f), new Vector2(0.9f, 0.6f));
-        var body = Child<Image>(holder.GameObject, "Body");
+        var body = UiFactory.Child<Image>(holder.GameObject, "Body");
         body.Color = UiFactory.Sun;
         body.CornerRadius = 10f;
         body.RaycastTarget = false;
@@ -244,20 +244,4 @@ public sealed class ButtonDinoMap : TBBehaviour
         element.SizeDelta = Vector2.Zero;
     }
 
-    private static void Outlined(Text text, float fontSize)
-    {
-        text.FontSize = fontSize;
-        text.Color = Color.White;
-        text.Outline = true;
-        text.OutlineColor = UiFactory.Ink;
-        text.OutlineWidth = fontSize / 12f;
-        text.ShrinkToFit = true;
-    }
-
-    private static T Child<T>(GameObject parent, string name) where T : Component, new()
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go.AddComponent<T>();
-    }
 }

@@ -53,6 +53,7 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(WindowIcon.DefaultPath);
         if (!_options.Vsync) Raylib.SetTargetFPS(0);
 
         int exitCode;

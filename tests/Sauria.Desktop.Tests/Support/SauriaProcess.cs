@@ -9,8 +9,8 @@ internal static class SauriaProcess
 
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Sauria.dll");
 
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>The same probe the game runs before opening its window: a display named in the environment that answers.</summary>
+    public static bool HasDisplay => DisplayProbe.HasDisplay(out _);
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {

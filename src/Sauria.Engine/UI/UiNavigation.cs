@@ -22,6 +22,10 @@ public sealed class UiNavigation : SceneSystem
     private readonly List<Button> _reachable = new();
     private readonly List<Button> _hittable = new();
     private readonly List<Button> _walk = new();
+    private readonly List<Button> _history = new();
+
+    /// <summary>How many earlier focuses are remembered, so closing a popup gives the focus back to what opened it.</summary>
+    public const int HistoryLength = 8;
     private UiSystem? _ui;
     private InputSystem? _input;
 
@@ -43,8 +47,34 @@ public sealed class UiNavigation : SceneSystem
     public bool Focus(Button? button)
     {
         if (button is not null && !IsReachable(button)) return false;
-        Focused = button;
+        SetFocus(button);
         return true;
+    }
+
+    private void SetFocus(Button? button)
+    {
+        if (Focused == button) return;
+        if (Focused is not null)
+        {
+            _history.Remove(Focused);
+            _history.Add(Focused);
+            if (_history.Count > HistoryLength) _history.RemoveAt(0);
+        }
+        Focused = button;
+    }
+
+    /// <summary>The latest earlier focus that can be reached again (the button that opened a popup now closed);
+    /// fills the reachable list.</summary>
+    private Button? Returning()
+    {
+        CollectReachable();
+        for (int i = _history.Count - 1; i >= 0; i--)
+        {
+            var b = _history[i];
+            if (!b.IsAlive) { _history.RemoveAt(i); continue; }
+            if (_reachable.Contains(b)) return b;
+        }
+        return null;
     }
 
     /// <summary>The button may take the focus: it can be pressed and a click at its centre would land on it.</summary>
@@ -70,31 +100,32 @@ public sealed class UiNavigation : SceneSystem
     protected internal override void OnFrameStart()
     {
         var input = Input;
-        if (Focused is not null && !IsReachable(Focused)) Focused = null;
+        if (Focused is not null && !IsReachable(Focused)) SetFocus(null);
         var nav = input.Navigation;
         if (!KeyboardCaptured) PressShortcuts(input);
         if (input.LastDevice == InputDevice.Pointer) return;
         if (KeyboardCaptured && input.LastDevice == InputDevice.Keyboard) return;
 
+        bool placed = false;
         if (Focused is null)
         {
-            CollectReachable();
-            Focused = _reachable.Count > 0 ? _reachable[0] : null;
-            // The first step of a direction shows where the focus is rather than moving it away at once.
-            if (Focused is not null) nav.ConsumeMove();
+            SetFocus(Returning() ?? (_reachable.Count > 0 ? _reachable[0] : null));
+            placed = Focused is not null;
+            // The first step shows where the focus is rather than moving it away at once.
+            if (placed) nav.ConsumeMove();
         }
-        if (nav.Move != Vector2.Zero && Focused is not null)
+        if (!placed && nav.Move != Vector2.Zero && Focused is not null)
         {
             var next = Nearest(Focused, nav.Move);
-            if (next is not null) Focused = next;
+            if (next is not null) SetFocus(next);
             nav.ConsumeMove();
         }
-        else if ((nav.Next || nav.Previous) && Focused is not null)
+        else if (!placed && (nav.Next || nav.Previous) && Focused is not null)
         {
             CollectReachable();
             int at = _reachable.IndexOf(Focused);
             int count = _reachable.Count;
-            if (count > 0) Focused = _reachable[((at < 0 ? 0 : at) + (nav.Next ? 1 : -1) + count) % count];
+            if (count > 0) SetFocus(_reachable[((at < 0 ? 0 : at) + (nav.Next ? 1 : -1) + count) % count]);
         }
 
         if (nav.Submit && Focused is { } pressed)

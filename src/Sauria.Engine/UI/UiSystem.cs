@@ -297,7 +297,7 @@ public sealed class UiSystem : SceneSystem
 
     /// <summary>Ring width of the focus mark, in reference units.</summary>
     public const float FocusRingWidth = 9f;
-    public static readonly Mathematics.Color FocusColor = new(1f, 1f, 1f);
+    public static readonly Mathematics.Color FocusColor = new(1f, 0.97f, 0.6f);
     public static readonly Mathematics.Color FocusOutline = new(0.13f, 0.10f, 0.22f);
 
     // ---- registration ----

@@ -23,6 +23,14 @@ public sealed class GamePause : TBBehaviour
 
     public bool IsPaused => _paused;
 
+    // Listens from creation, as every listener of the state changes does.
+    protected override void Awake()
+    {
+        base.Awake();
+        _stateChanged = OnStateChange;
+        GAME?.onStateChange.AddListener(_stateChanged);
+    }
+
     protected override void Start()
     {
         _resume = Resume;
@@ -31,8 +39,6 @@ public sealed class GamePause : TBBehaviour
         menuPause?.bResume?.OnClick.AddListener(_resume);
         menuPause?.bSetting?.OnClick.AddListener(_settings);
         menuPause?.bHome?.OnClick.AddListener(_home);
-        _stateChanged = OnStateChange;
-        GAME?.onStateChange.AddListener(_stateChanged);
         _wasAttended = Window.IsAttended;
     }
 

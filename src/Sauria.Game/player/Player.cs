@@ -252,6 +252,7 @@ public sealed class Player : TBBehaviour
         if (state != States.Playing) return;
         _playEnding = false;
         SetBackButtonVisible(true);
+        SetEvolveOfferVisible(true);
         if (_currentDino.Alive())
         {
             _currentDino!.GetComponent<GoToPosition>()?.SetCanMove(true);
@@ -271,6 +272,7 @@ public sealed class Player : TBBehaviour
         current!.OnFoodMax -= EvolveDino;
         // A full bar wins even if a bite lands during the evolution: the first ending of a play is the only one.
         _playEnding = true;
+        SetEvolveOfferVisible(false);
         OnPlayerWin?.Invoke();
 
         var levels = LevelManager.Instance;
@@ -500,11 +502,18 @@ public sealed class Player : TBBehaviour
     {
         if (_playEnding) return;
         _playEnding = true;
+        SetEvolveOfferVisible(false);
         StartRoutine(EndLevelRoutine(false));
     }
 
     // Set once a play has begun to end (full bar or catch), cleared when the next play starts.
     private bool _playEnding;
+
+    /// <summary>The play runs and can still be won: a bought evolution would count.</summary>
+    public bool CanStillWin => !_playEnding && _currentDino.Alive() && GAME is { state: States.Playing };
+
+    // Once the play is ending, a bought evolution would give nothing: the offer goes with it.
+    private static void SetEvolveOfferVisible(bool visible) => LevelManager.Instance?._playModeSkipEvolveButton?.GameObject.SetActive(visible);
 
     /// <summary>Bought evolution: the bar fills at once, and the next play starts at the chunk's spawn point.</summary>
     public void ForcedEvolution()

@@ -284,6 +284,10 @@ public sealed class LevelManager : TBBehaviour
         }
         _isBeginMap = true;
         GAME?.Reset();
+        // Home may have been entered for the level shown before (a dragon started from the win screen's offer):
+        // its bonus offer must not stay over a dinosaur that gets none.
+        if (GAME is { state: States.Home, menuHome.bonusMenu: { } offer } && offer.GameObject.ActiveSelf
+            && GetCurrentDino() is { } now && (now.isEgg || now.hasNoEvolution)) offer.Hide();
     }
 
     /// <summary>
@@ -535,6 +539,8 @@ public sealed class LevelManager : TBBehaviour
     /// <summary>In play: a granted rewarded advertisement fills the bar and wins the level.</summary>
     public void ForceEvolve()
     {
+        // No advertisement for an evolution that could not count any more.
+        if (PLAYER is not { CanStillWin: true }) return;
         TBMANAGER?.adsManager.ShowRewarded(granted =>
         {
             if (granted) PLAYER?.ForcedEvolution();

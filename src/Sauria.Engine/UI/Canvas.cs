@@ -3,12 +3,11 @@ using Sauria.Engine.Core;
 
 namespace Sauria.Engine.UI;
 
-/// <summary>Root of a UI tree. Its area is the whole window, measured in reference units: a portrait
-/// 1248 x 2688 design scaled to the window by <see cref="ScaleMode"/>. Canvases draw by <see cref="SortOrder"/>
+/// <summary>Root of a UI tree. Its area is the whole window, measured in reference units: the UI system's
+/// <see cref="UiSystem.ReferenceResolution"/> scaled to the window by <see cref="ScaleMode"/>. Canvases draw by <see cref="SortOrder"/>
 /// (higher on top), ties in the order they were switched on. A canvas below another canvas starts its own tree.</summary>
 public sealed class Canvas : Component
 {
-    public Vector2 ReferenceResolution = UiSystem.ReferenceResolution;
     public CanvasScaleMode ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
     /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 follows the width, 1 the height.</summary>
     public float Match = 0.5f;
@@ -18,6 +17,9 @@ public sealed class Canvas : Component
 
     /// <summary>The window size in pixels, as the host gave it to the <see cref="UiSystem"/>.</summary>
     public Vector2 ScreenSize => System?.ScreenSize ?? new Vector2(UiSystem.DefaultScreenWidth, UiSystem.DefaultScreenHeight);
+
+    /// <summary>The design size this canvas is authored at: the UI system's.</summary>
+    public Vector2 ReferenceResolution => System?.ReferenceResolution ?? UiSystem.DefaultReferenceResolution;
 
     /// <summary>Window pixels per reference unit.</summary>
     public float Scale => UiLayout.CanvasScale(ScreenSize, ReferenceResolution, ScaleMode, Match);

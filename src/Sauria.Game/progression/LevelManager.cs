@@ -427,7 +427,8 @@ public sealed class LevelManager : TBBehaviour
         var timeline = new Sequence();
         timeline.Insert(0f, logo.Transform.DOScale(1f, 0.5f).SetEase(Ease.InCubic));
         if (fill is not null) timeline.Insert(1f, fill.DOFillAmount(Mathf.Clamp01(amount), 1f));
-        if (logo.GetComponentInChildren<Mask>() is { } mask)
+        // The win screen is still hidden when a win starts this, so the search must look into inactive children.
+        if (logo.GetComponentInChildren<Mask>(includeInactive: true) is { } mask)
             timeline.Insert(1f, mask.DOShakePosition(1f, 4f, 25, 100f, false, false));
         timeline.InsertCallback(3f, () =>
         {

@@ -13,13 +13,18 @@ public sealed class Canvas : Component
     public float Match = 0.5f;
     public int SortOrder;
 
+    [SerializeField] private Vector2 _reference;
     private UiSystem? _system;
 
     /// <summary>The window size in pixels, as the host gave it to the <see cref="UiSystem"/>.</summary>
     public Vector2 ScreenSize => System?.ScreenSize ?? new Vector2(UiSystem.DefaultScreenWidth, UiSystem.DefaultScreenHeight);
 
-    /// <summary>The design size this canvas is authored at: the UI system's.</summary>
-    public Vector2 ReferenceResolution => System?.ReferenceResolution ?? UiSystem.DefaultReferenceResolution;
+    /// <summary>The design size this canvas is authored at: its own when set, else the UI system's.</summary>
+    public Vector2 ReferenceResolution
+    {
+        get => _reference.X > 0f && _reference.Y > 0f ? _reference : System?.ReferenceResolution ?? UiSystem.DefaultReferenceResolution;
+        set => _reference = value;
+    }
 
     /// <summary>Window pixels per reference unit.</summary>
     public float Scale => UiLayout.CanvasScale(ScreenSize, ReferenceResolution, ScaleMode, Match);

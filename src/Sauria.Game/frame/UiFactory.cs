@@ -28,6 +28,8 @@ public static class UiFactory
     {
         var canvas = scene.CreateObject(name).AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
+        // Its own design size, so a game canvas lays out the same in a scene that is not the game's.
+        canvas.ReferenceResolution = ReferenceResolution;
         return canvas;
     }
 

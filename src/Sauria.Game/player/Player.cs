@@ -309,6 +309,11 @@ public sealed class Player : TBBehaviour
         steering?.SetCanMove(false);
 
         var next = _nextDino;
+        // The two bodies overlap while one shrinks and the other grows: with their agents on, they would push each
+        // other apart and the evolved dinosaur would stand off the spot the next play starts from. Neither walks
+        // again in this play, so both agents stay off.
+        if (current.Agent is { } currentAgent) currentAgent.Enabled = false;
+        if (next.Agent is { } nextAgent) nextAgent.Enabled = false;
         next.Transform.SetPositionAndRotation(_lastPosition, _lastRotation);
         var nextMaterial = next.SMRenderer?.Material;
         if (nextMaterial is not null)

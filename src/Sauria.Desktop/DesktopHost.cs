@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using Sauria.Desktop.Audio;
 using Sauria.Desktop.Bench;
+using Sauria.Desktop.Capture;
 using Sauria.Desktop.Demo;
 using Sauria.Desktop.Input;
 using Sauria.Desktop.Rendering;
@@ -53,7 +54,8 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!_options.Vsync) Raylib.SetTargetFPS(0);
+        WindowIcon.Apply(WindowIcon.DefaultPath);
+        Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
         int exitCode;
         using (var audio = new RaylibAudioBackend())
@@ -135,6 +137,7 @@ public sealed class DesktopHost
             ui.Render(uiSystem);
             frames++;
             bool last = frameLimit is not null && frames >= frameLimit;
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SavePlayerScreenshot(scene);
             if (last && _options.ScreenshotPath is not null)
             {
                 SaveScreenshot(_options.ScreenshotPath, width, height);
@@ -174,14 +177,25 @@ public sealed class DesktopHost
 
     private static void SaveScreenshot(string path, int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (ok) Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Sauria: screenshot {width}x{height} saved to {full}"));
-        else Console.Error.WriteLine($"Sauria: could not save the screenshot to {full}");
+        var full = ScreenCapture.Save(path);
+        if (full is not null) Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Sauria: screenshot {width}x{height} saved to {full}"));
+        else Console.Error.WriteLine($"Sauria: could not save the screenshot to {Path.GetFullPath(path)}");
+    }
+
+    /// <summary>F12: the frame just drawn goes to the pictures folder; the notice shows from the next frame, so it
+    /// is not in the picture.</summary>
+    private static void SavePlayerScreenshot(Scene scene)
+    {
+        string folder = PicturesFolder.Resolve();
+        var full = ScreenCapture.Save(PicturesFolder.NewFile(folder, DateTime.Now));
+        var notice = ScreenshotNotice.For(scene);
+        if (full is null)
+        {
+            Log.Warning($"Screenshot: could not write to {folder}");
+            notice.Show("Could not save the screenshot");
+            return;
+        }
+        Log.Info($"Screenshot: saved {full}");
+        notice.Show("Screenshot saved: " + Path.GetFileName(full));
     }
 }

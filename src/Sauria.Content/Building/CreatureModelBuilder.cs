@@ -20,13 +20,13 @@ public static class CreatureModelBuilder
     private static readonly Color Claw = new(0.25f, 0.2f, 0.2f);
 
     /// <summary>The rig the clips use for a body plan.</summary>
-    public static ProceduralRigKind RigKindOf(ModelPlan plan) => plan switch
+    public static CreatureRigKind RigKindOf(ModelPlan plan) => plan switch
     {
-        ModelPlan.Quadruped => ProceduralRigKind.Quadruped,
-        ModelPlan.Biped => ProceduralRigKind.Biped,
-        ModelPlan.Fish => ProceduralRigKind.Fish,
-        ModelPlan.Flyer => ProceduralRigKind.Flyer,
-        _ => ProceduralRigKind.Biped,
+        ModelPlan.Quadruped => CreatureRigKind.Quadruped,
+        ModelPlan.Biped => CreatureRigKind.Biped,
+        ModelPlan.Fish => CreatureRigKind.Fish,
+        ModelPlan.Flyer => CreatureRigKind.Flyer,
+        _ => CreatureRigKind.Biped,
     };
 
     /// <summary>Builds the model under a new template object named <paramref name="name"/>, every part sharing

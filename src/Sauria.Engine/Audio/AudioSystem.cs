@@ -9,13 +9,13 @@ public sealed class AudioSystem : SceneSystem
 {
     private readonly List<int> _loops = new();
 
-    /// <summary>A silent system holding the synthesised default sounds.</summary>
+    /// <summary>A silent system with an empty bank; the game fills the bank with its own sounds.</summary>
     public AudioSystem() : this(new NullAudioBackend()) { }
 
     public AudioSystem(IAudioBackend backend, SoundBank? bank = null)
     {
         Backend = backend;
-        Bank = bank ?? SoundSynth.DefaultBank.Copy();
+        Bank = bank ?? new SoundBank();
     }
 
     public IAudioBackend Backend { get; set; }

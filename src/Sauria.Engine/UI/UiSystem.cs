@@ -13,12 +13,10 @@ namespace Sauria.Engine.UI;
 /// </summary>
 public sealed class UiSystem : SceneSystem
 {
-    public const float ReferenceWidth = 1248f;
-    public const float ReferenceHeight = 2688f;
     public const int DefaultScreenWidth = 540;
     public const int DefaultScreenHeight = 1170;
-    /// <summary>The portrait design size every canvas is authored at.</summary>
-    public static readonly Vector2 ReferenceResolution = new(ReferenceWidth, ReferenceHeight);
+    /// <summary>The reference size until the game sets its own: one unit per pixel of the default window.</summary>
+    public static readonly Vector2 DefaultReferenceResolution = new(DefaultScreenWidth, DefaultScreenHeight);
 
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
@@ -26,16 +24,32 @@ public sealed class UiSystem : SceneSystem
     private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
     private InputSystem? _input;
     private Button? _pressed;
+    private Vector2 _reference = DefaultReferenceResolution;
 
     public override int Order => -900;
 
     public int ScreenWidth { get; private set; } = DefaultScreenWidth;
     public int ScreenHeight { get; private set; } = DefaultScreenHeight;
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
-    /// <summary>Window width over the reference width (1248).</summary>
-    public float ScreenScaleW => ScreenWidth / ReferenceWidth;
-    /// <summary>Window height over the reference height (2688).</summary>
-    public float ScreenScaleH => ScreenHeight / ReferenceHeight;
+    /// <summary>The design size every canvas is authored at, in reference units; the canvases scale it to the window.</summary>
+    public Vector2 ReferenceResolution
+    {
+        get => _reference;
+        set
+        {
+            if (!(value.X > 0f && value.Y > 0f && float.IsFinite(value.X) && float.IsFinite(value.Y)))
+            {
+                Log.Warning($"UI: ignored reference size {value.X}x{value.Y}; keeping {_reference.X}x{_reference.Y}");
+                return;
+            }
+            _reference = value;
+        }
+    }
+
+    /// <summary>Window width over the reference width.</summary>
+    public float ScreenScaleW => ScreenWidth / _reference.X;
+    /// <summary>Window height over the reference height.</summary>
+    public float ScreenScaleH => ScreenHeight / _reference.Y;
     /// <summary>Window pixels per reference unit on a canvas with default settings (match 0.5).</summary>
     public float ReferenceScale => UiLayout.CanvasScale(ScreenSize, ReferenceResolution, CanvasScaleMode.MatchWidthOrHeight, 0.5f);
 

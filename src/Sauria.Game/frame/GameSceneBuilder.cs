@@ -1,4 +1,5 @@
 using Sauria.Engine.Core;
+using Sauria.Engine.UI;
 using Tamblor.Vantix;
 
 namespace Tamblor;
@@ -40,6 +41,7 @@ public sealed class GameSceneBuilder
         Prefs.Store = Setup.Store;
         AResourcesManager.Catalog = Setup.Catalog;
         scene.AddSystem(new PrefsAutoSave(Setup.Store));
+        scene.System<UiSystem>().ReferenceResolution = UiFactory.ReferenceResolution;
 
         var kit = TBManager.Create(scene, new TBSetup(Setup.AdsMode, Setup.AbOverrides, Setup.Offline, Setup.DataDir)
         {

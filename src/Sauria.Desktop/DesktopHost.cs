@@ -136,6 +136,7 @@ public sealed class DesktopHost
             float dt = frameLimit is not null ? FixedFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             scene.Step(dt);
 
+            ui.Prepare(uiSystem);
             Raylib.BeginDrawing();
             renderer.Render(scene, width, height);
             ui.Render(uiSystem);

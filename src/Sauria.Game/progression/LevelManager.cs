@@ -199,6 +199,14 @@ public sealed class LevelManager : TBBehaviour
         return maps;
     }
 
+    /// <summary>The chunk the next level adds to this one's (the one after the next dinosaur's), so it can be made
+    /// before it is needed; null while a dragon is played or when the line is too short to have one.</summary>
+    public Map? GetMapAhead()
+    {
+        if (_isPlayingDragon || _currentDinoList.Count < 3) return null;
+        return GetNextDino(1)?.MapAsset?.GetComponent<Map>();
+    }
+
     private static void AddMapOf(List<Map> maps, Dino? dino)
     {
         var map = dino?.MapAsset?.GetComponent<Map>();

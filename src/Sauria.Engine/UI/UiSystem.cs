@@ -36,8 +36,8 @@ public sealed class UiSystem : SceneSystem
     public float ScreenScaleW => ScreenWidth / ReferenceWidth;
     /// <summary>Window height over the reference height (2688).</summary>
     public float ScreenScaleH => ScreenHeight / ReferenceHeight;
-    /// <summary>Window pixels per reference unit on a canvas with default settings (match 0.5).</summary>
-    public float ReferenceScale => UiLayout.CanvasScale(ScreenSize, ReferenceResolution, CanvasScaleMode.MatchWidthOrHeight, 0.5f);
+    /// <summary>Window pixels per reference unit on a canvas with default settings (the design fits the window).</summary>
+    public float ReferenceScale => UiLayout.CanvasScale(ScreenSize, ReferenceResolution, CanvasScaleMode.Fit, 0.5f);
 
     /// <summary>The host's font metrics; headless runs use <see cref="ApproximateTextMeasurer"/>.</summary>
     public ITextMeasurer TextMeasurer
@@ -288,6 +288,13 @@ public sealed class UiSystem : SceneSystem
     }
 
     internal void Unregister(Joystick joystick) => _joysticks.Remove(joystick);
+
+    /// <summary>The enabled canvases in drawing order (by sort order, ties in the order they were switched on).</summary>
+    internal List<Canvas> SortedCanvases()
+    {
+        SortCanvases();
+        return _sorted;
+    }
 
     /// <summary>Canvases by sort order, stable for equal orders, without allocating.</summary>
     private void SortCanvases()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sauria.Engine.Audio;
 using Sauria.Engine.Core;
 using Sauria.Engine.Hosting;
 using Sauria.Engine.Particles;
@@ -77,6 +78,7 @@ public static class GameBootstrap
         PredatorManager? predators = null;
         WanderObjectManager? wanderers = null;
 
+        builder.AddStep("Sounds", context => context.Scene.System<AudioSystem>().Bank.AddAll(GameSounds.Bank));
         builder.AddStep("World", context => WorldDressing.Apply(context.Scene, assets));
 
         builder.AddStep("Resources", context =>

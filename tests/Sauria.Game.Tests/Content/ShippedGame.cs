@@ -63,11 +63,14 @@ internal sealed class ShippedGame : IDisposable
 
     public bool RunUntil(Func<bool> condition, float seconds = 10f) => Host.RunUntil(condition, seconds);
 
-    /// <summary>Presses Play and waits (through any advertisement) until the play runs.</summary>
+    /// <summary>Presses Play (or, while the bonus popup stands in its place, declines the offer) and waits, through
+    /// any advertisement, until the play runs.</summary>
     public void Play()
     {
-        Context.MenuHome.bPlay!.Click();
-        Assert.True(RunUntil(() => Game.state == States.Playing), "the play did not start");
+        var play = Context.MenuHome.bPlay!;
+        if (play.GameObject.ActiveInHierarchy) play.Click();
+        else Context.MenuHome.bonusMenu!.bNoThanks!.Click();
+        Assert.True(RunUntil(() => WatchingAdsUntil(States.Playing)), "the play did not start");
         Step();
     }
 
@@ -87,8 +90,15 @@ internal sealed class ShippedGame : IDisposable
     public void Next()
     {
         Context.MenuWin.bNext!.Click();
-        Assert.True(RunUntil(() => Game.state == States.Home), "Next did not lead home");
+        Assert.True(RunUntil(() => WatchingAdsUntil(States.Home)), "Next did not lead home");
         Step();
+    }
+
+    // An interstitial on the way is watched to its end and closed, as a player would.
+    private bool WatchingAdsUntil(States state)
+    {
+        if (Ads.IsInterstitialOrRewardedVisible()) Ads.CloseAd();
+        return Game.state == state;
     }
 
     public void Dispose()

@@ -10,6 +10,7 @@ using Sauria.Desktop.Rendering;
 using Sauria.Desktop.Ui;
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
+using Sauria.Engine.Hosting;
 using Sauria.Engine.Input;
 using Sauria.Engine.Persistence;
 using Sauria.Engine.Rendering;
@@ -113,6 +114,9 @@ public sealed class DesktopHost
     private int Loop(Scene scene, SceneRenderer renderer, UiRenderer ui, RaylibInput input, UiSystem uiSystem, BenchReport? bench)
     {
         var inputSystem = scene.System<InputSystem>();
+        var window = scene.System<WindowState>();
+        window.CanFullscreen = true;
+        window.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         var clock = Stopwatch.StartNew();
         int frames = 0;
         int? frameLimit = _options.Frames;
@@ -123,7 +127,8 @@ public sealed class DesktopHost
 
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.Fullscreen = !window.Fullscreen;
+            FollowWindow(window, frameLimit is null);
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             if (width != uiSystem.ScreenWidth || height != uiSystem.ScreenHeight) uiSystem.SetScreenSize(width, height);
 
@@ -131,6 +136,7 @@ public sealed class DesktopHost
             float dt = frameLimit is not null ? FixedFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             scene.Step(dt);
 
+            ui.Prepare(uiSystem);
             Raylib.BeginDrawing();
             renderer.Render(scene, width, height);
             ui.Render(uiSystem);
@@ -163,6 +169,16 @@ public sealed class DesktopHost
             if (last) return 0;
         }
         return 0;
+    }
+
+    /// <summary>Applies the game's fullscreen wish (borderless over the whole monitor, which switches at once and keeps
+    /// the desktop's resolution) and reports focus and minimising. Runs limited to a frame count are scripted, so they
+    /// report an attended window whatever the desktop does.</summary>
+    private static void FollowWindow(WindowState window, bool reportFocus)
+    {
+        if (window.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        window.HasFocus = !reportFocus || Raylib.IsWindowFocused();
+        window.IsMinimised = reportFocus && Raylib.IsWindowMinimized();
     }
 
     /// <summary>Prints where the demo's button was drawn, for the screenshot check.</summary>

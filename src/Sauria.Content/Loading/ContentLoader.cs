@@ -124,7 +124,7 @@ public static class ContentLoader
 
     private const float MaxClearance = 50f;
 
-    private static PlacementDef ReadPlacement(JsonNode n)
+    private static PlacementDef ReadPlacement(ContentObject n)
     {
         var pads = n.Object("jumpPads");
         var def = new PlacementDef
@@ -145,7 +145,7 @@ public static class ContentLoader
 
     /// <summary>One kind's room. Only the fields the builder uses for that kind are read, so one that would do
     /// nothing is reported as unknown.</summary>
-    private static Clearance ReadClearance(JsonNode n, bool footprint, bool crowdedBetween, bool crowdedFromSpawn)
+    private static Clearance ReadClearance(ContentObject n, bool footprint, bool crowdedBetween, bool crowdedFromSpawn)
     {
         var c = new Clearance
         {

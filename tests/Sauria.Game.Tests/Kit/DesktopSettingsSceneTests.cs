@@ -15,12 +15,9 @@ public sealed class DesktopSettingsSceneTests
 {
     private static ShippedGame WithSpeakers(out RecordingAudioBackend audio)
     {
-        var sound = new RecordingAudioBackend();
-        var game = ShippedGame.AtHome(prefs: null);
-        game.Scene.System<AudioSystem>().Backend = sound;
+        var game = ShippedGame.AtHome();
         game.Scene.System<WindowState>().CanFullscreen = true;
-        game.Kit.settingManager.SetMusic(true);
-        audio = sound;
+        audio = game.Audio;
         return game;
     }
 
@@ -120,7 +117,9 @@ public sealed class DesktopSettingsSceneTests
     public void WithoutAnAudioDeviceTheSoundRowsSaySoundIsUnavailable()
     {
         using var game = ShippedGame.AtHome();
-        Assert.False(game.Scene.System<AudioSystem>().Backend.IsAvailable);
+        // The desktop attaches a silent backend when no device opens.
+        game.Scene.System<AudioSystem>().Backend = new NullAudioBackend();
+        game.Kit.settingManager.SetMusic(true);
         var panel = Open(game);
         Assert.Equal("Sound: unavailable", Label(panel.bSound));
         Assert.Equal("Music: unavailable", Label(panel.bMusic));

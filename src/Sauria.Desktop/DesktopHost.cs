@@ -10,6 +10,7 @@ using Sauria.Desktop.Rendering;
 using Sauria.Desktop.Ui;
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
+using Sauria.Engine.Hosting;
 using Sauria.Engine.Input;
 using Sauria.Engine.Persistence;
 using Sauria.Engine.Rendering;
@@ -55,7 +56,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply(WindowIcon.DefaultPath);
-        Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null || _options.Has(Game.GameOptions.LayoutReportOption), Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
         int exitCode;
         using (var audio = new RaylibAudioBackend())
@@ -113,9 +114,14 @@ public sealed class DesktopHost
     private int Loop(Scene scene, SceneRenderer renderer, UiRenderer ui, RaylibInput input, UiSystem uiSystem, BenchReport? bench)
     {
         var inputSystem = scene.System<InputSystem>();
+        var window = scene.System<WindowState>();
+        window.CanFullscreen = true;
+        window.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         var clock = Stopwatch.StartNew();
         int frames = 0;
         int? frameLimit = _options.Frames;
+        // Runs checked from outside step fixed time, so they come out the same every time.
+        bool fixedStep = frameLimit is not null || _options.Has(Game.GameOptions.LayoutReportOption);
         double? measureSeconds = _options.RenderFpsSeconds;
         const int warmupFrames = 30;
         double measureStart = 0;
@@ -123,19 +129,21 @@ public sealed class DesktopHost
 
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.Fullscreen = !window.Fullscreen;
+            FollowWindow(window, frameLimit is null);
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             if (width != uiSystem.ScreenWidth || height != uiSystem.ScreenHeight) uiSystem.SetScreenSize(width, height);
 
             input.Read(inputSystem);
-            float dt = frameLimit is not null ? FixedFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            float dt = fixedStep ? FixedFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             scene.Step(dt);
 
+            ui.Prepare(uiSystem);
             Raylib.BeginDrawing();
             renderer.Render(scene, width, height);
             ui.Render(uiSystem);
             frames++;
-            bool last = frameLimit is not null && frames >= frameLimit;
+            bool last = (frameLimit is not null && frames >= frameLimit) || GameLauncher.Finished;
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) SavePlayerScreenshot(scene);
             if (last && _options.ScreenshotPath is not null)
             {
@@ -163,6 +171,16 @@ public sealed class DesktopHost
             if (last) return 0;
         }
         return 0;
+    }
+
+    /// <summary>Applies the game's fullscreen wish (borderless over the whole monitor, which switches at once and keeps
+    /// the desktop's resolution) and reports focus and minimising. Runs limited to a frame count are scripted, so they
+    /// report an attended window whatever the desktop does.</summary>
+    private static void FollowWindow(WindowState window, bool reportFocus)
+    {
+        if (window.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        window.HasFocus = !reportFocus || Raylib.IsWindowFocused();
+        window.IsMinimised = reportFocus && Raylib.IsWindowMinimized();
     }
 
     /// <summary>Prints where the demo's button was drawn, for the screenshot check.</summary>

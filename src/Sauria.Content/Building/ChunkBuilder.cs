@@ -32,15 +32,30 @@ public static class ChunkBuilder
 
     public static Map Build(ChunkDef def, ContentAssets assets)
     {
-        var world = assets.World;
-        var theme = world.Themes[def.Theme];
-        var layout = new ChunkLayout(def, world);
-        var rng = new Random(def.Seed);
+        var map = BuildRoot(def);
+        Fill(map, def, assets);
+        return map;
+    }
+
+    /// <summary>The chunk's root with its <see cref="Map"/>: where it lies and whether it ends the line, and nothing more.</summary>
+    public static Map BuildRoot(ChunkDef def)
+    {
         var root = new GameObject("Chunk " + def.Id);
         root.Transform.LocalPosition = def.Position;
         var map = root.AddComponent<Map>();
         map.MapWorldPosition = def.Position;
         map.isLastMap = def.IsLastMap;
+        return map;
+    }
+
+    /// <summary>Builds everything else of the chunk under the root <paramref name="map"/> stands on.</summary>
+    public static void Fill(Map map, ChunkDef def, ContentAssets assets)
+    {
+        var world = assets.World;
+        var theme = world.Themes[def.Theme];
+        var layout = new ChunkLayout(def, world);
+        var rng = new Random(def.Seed);
+        var root = map.GameObject;
         if (def.ExcludeBonuses.Count > 0) root.AddComponent<ExcludeBonus>().bonuses = def.ExcludeBonuses.ToArray();
 
         var ground = Child(root.Transform, GroundName, Vector3.Zero);
@@ -71,6 +86,5 @@ public static class ChunkBuilder
         ChunkPopulation.PlaceWanderers(layout, root, assets, rng, obstacles);
         ChunkPopulation.PlaceWaterPads(layout, root, assets, theme);
         ChunkPopulation.PlaceCannons(layout, root, assets);
-        return map;
     }
 }

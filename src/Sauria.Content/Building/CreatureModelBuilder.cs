@@ -50,6 +50,20 @@ public static class CreatureModelBuilder
         };
     }
 
+    /// <summary>Every copy of a creature kind (the same model definition) shows the same meshes: the parts come out
+    /// the same each time, so the first build's mesh serves them all.</summary>
+    private static Mesh SharedMesh(ModelDef def, string name, MeshBuilder b)
+    {
+        var meshes = s_meshes.GetValue(def, static _ => new Dictionary<string, Mesh>(StringComparer.Ordinal));
+        lock (meshes)
+        {
+            if (!meshes.TryGetValue(name, out var mesh)) meshes[name] = mesh = b.Build(name);
+            return mesh;
+        }
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ModelDef, Dictionary<string, Mesh>> s_meshes = new();
+
     private sealed class Context(ModelDef d, Material material, GameObject root)
     {
         private readonly Transform _model = Part(root.Transform, ModelPart, Vector3.Zero);
@@ -630,7 +644,7 @@ public static class CreatureModelBuilder
             var go = new GameObject(name);
             go.Transform.SetParent(part, false);
             var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = b.Build(root.Name + " " + meshName);
+            r.Mesh = SharedMesh(d, root.Name + " " + meshName, b);
             r.SharedMaterial = material;
             return r;
         }

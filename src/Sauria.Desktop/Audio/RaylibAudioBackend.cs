@@ -60,12 +60,23 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         return id;
     }
 
+    public void SetLoopVolume(int handle, float volume)
+    {
+        if (_loops.TryGetValue(handle, out var loop)) Raylib.SetSoundVolume(loop.Sound, volume);
+    }
+
     public void StopLoop(int handle)
     {
         if (!_loops.Remove(handle, out var loop)) return;
         _loopIds.Remove(handle);
         Raylib.StopSound(loop.Sound);
         Raylib.UnloadSoundAlias(loop.Sound);
+    }
+
+    public void SetEffectsPaused(bool paused)
+    {
+        if (!IsAvailable || _disposed) return;
+        foreach (var voices in _clips.Values) voices.SetPaused(paused);
     }
 
     public void Update()
@@ -140,6 +151,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             _next = (_next + 1) % _voices.Length;
             Raylib.StopSound(oldest);
             return oldest;
+        }
+
+        public void SetPaused(bool paused)
+        {
+            for (int i = 0; i < _voices.Length; i++)
+            {
+                if (paused && Raylib.IsSoundPlaying(_voices[i])) Raylib.PauseSound(_voices[i]);
+                else if (!paused) Raylib.ResumeSound(_voices[i]);
+            }
         }
 
         public void Unload()

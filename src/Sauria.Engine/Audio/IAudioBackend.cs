@@ -12,8 +12,14 @@ public interface IAudioBackend : IDisposable
     /// <summary>Plays <paramref name="clip"/> over and over until <see cref="StopLoop"/>; returns a handle, 0 when looping is not offered.</summary>
     int PlayLoop(AudioClip clip, float volume, float pitch) => 0;
 
+    /// <summary>Sets the volume (0..1) of a running loop; unknown handles are ignored.</summary>
+    void SetLoopVolume(int handle, float volume) { }
+
     /// <summary>Stops a loop started by <see cref="PlayLoop"/>; unknown handles are ignored.</summary>
     void StopLoop(int handle) { }
+
+    /// <summary>Holds (true) or lets go on (false) every one-shot sound playing; loops are not touched.</summary>
+    void SetEffectsPaused(bool paused) { }
 
     /// <summary>Called once per frame (streams are fed here).</summary>
     void Update() { }

@@ -24,6 +24,7 @@ public sealed class UiSystem : SceneSystem
     private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
     private InputSystem? _input;
     private Button? _pressed;
+    private Button? _focusMark;
     private Vector2 _reference = DefaultReferenceResolution;
 
     public override int Order => -900;
@@ -50,8 +51,8 @@ public sealed class UiSystem : SceneSystem
     public float ScreenScaleW => ScreenWidth / _reference.X;
     /// <summary>Window height over the reference height.</summary>
     public float ScreenScaleH => ScreenHeight / _reference.Y;
-    /// <summary>Window pixels per reference unit on a canvas with default settings (match 0.5).</summary>
-    public float ReferenceScale => UiLayout.CanvasScale(ScreenSize, ReferenceResolution, CanvasScaleMode.MatchWidthOrHeight, 0.5f);
+    /// <summary>Window pixels per reference unit on a canvas with default settings (the design fits the window).</summary>
+    public float ReferenceScale => UiLayout.CanvasScale(ScreenSize, ReferenceResolution, CanvasScaleMode.Fit, 0.5f);
 
     /// <summary>The host's font metrics; headless runs use <see cref="ApproximateTextMeasurer"/>.</summary>
     public ITextMeasurer TextMeasurer
@@ -80,7 +81,11 @@ public sealed class UiSystem : SceneSystem
         ScreenHeight = height;
     }
 
-    protected internal override void OnAttached() => _input ??= Scene.System<InputSystem>();
+    protected internal override void OnAttached()
+    {
+        _input ??= Scene.System<InputSystem>();
+        Scene.System<UiNavigation>();
+    }
 
     protected internal override void OnFrameStart()
     {
@@ -129,7 +134,7 @@ public sealed class UiSystem : SceneSystem
     }
 
     /// <summary>The nearest enabled button on the hit object or above it (so a click on an icon reaches its button).</summary>
-    private static Button? FindButton(UiElement? hit)
+    internal static Button? FindButton(UiElement? hit)
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
@@ -244,6 +249,8 @@ public sealed class UiSystem : SceneSystem
     {
         list.Clear();
         UpdateLayout();
+        var navigation = Scene.GetSystem<UiNavigation>();
+        _focusMark = navigation is not null && navigation.ShowsFocus ? navigation.Focused : null;
         SortCanvases();
         for (int i = 0; i < _sorted.Count; i++)
         {
@@ -268,6 +275,7 @@ public sealed class UiSystem : SceneSystem
         var screen = space.Apply(layout).Normalized();
         if (primary is not null)
         {
+            if (_focusMark is { } mark && ReferenceEquals(go, mark.GameObject)) DrawFocusMark(mark, screen, space.Scale, alpha, list);
             var context = new UiDrawContext(screen, space.Scale, alpha, this);
             var components = go.Components;
             for (int i = 0; i < components.Count; i++)
@@ -287,6 +295,25 @@ public sealed class UiSystem : SceneSystem
         if (masked) list.PopScissor();
     }
 
+    /// <summary>A bright rounded frame behind the focused button, so it stands out on any backdrop.</summary>
+    private void DrawFocusMark(Button button, in UiRect screen, Vector2 pixelScale, float alpha, UiDrawList list)
+    {
+        float scale = MathF.Min(MathF.Abs(pixelScale.X), MathF.Abs(pixelScale.Y));
+        float ring = MathF.Max(3f, FocusRingWidth * scale);
+        float radius = (button.TargetGraphic is { } g ? g.CornerRadius : 0f) * scale;
+        var outer = Inflate(screen, ring * 2f);
+        var inner = Inflate(screen, ring);
+        list.AddFillRect(outer, FocusOutline with { A = FocusOutline.A * alpha }, radius + ring * 2f);
+        list.AddFillRect(inner, FocusColor with { A = FocusColor.A * alpha }, radius + ring);
+    }
+
+    private static UiRect Inflate(in UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    /// <summary>Ring width of the focus mark, in reference units.</summary>
+    public const float FocusRingWidth = 9f;
+    public static readonly Mathematics.Color FocusColor = new(1f, 0.97f, 0.6f);
+    public static readonly Mathematics.Color FocusOutline = new(0.13f, 0.10f, 0.22f);
+
     // ---- registration ----
 
     internal void Register(Canvas canvas)
@@ -302,6 +329,13 @@ public sealed class UiSystem : SceneSystem
     }
 
     internal void Unregister(Joystick joystick) => _joysticks.Remove(joystick);
+
+    /// <summary>The enabled canvases in drawing order (bottom first); valid until the next call.</summary>
+    internal List<Canvas> SortedCanvases()
+    {
+        SortCanvases();
+        return _sorted;
+    }
 
     /// <summary>Canvases by sort order, stable for equal orders, without allocating.</summary>
     private void SortCanvases()

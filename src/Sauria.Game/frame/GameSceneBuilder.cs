@@ -63,6 +63,8 @@ public sealed class GameSceneBuilder
         game.menuGame = MenuGame.Create(canvas.Transform);
         game.menuLose = MenuLose.Create(canvas.Transform);
         game.menuWin = MenuWin.Create(canvas.Transform);
+        var pause = scene.CreateObject("GamePause").AddComponent<GamePause>();
+        pause.menuPause = MenuPause.Create(canvas.Transform);
 
         var context = new GameSceneContext
         {
@@ -77,6 +79,8 @@ public sealed class GameSceneBuilder
             MenuGame = game.menuGame,
             MenuLose = game.menuLose,
             MenuWin = game.menuWin,
+            MenuPause = pause.menuPause,
+            GamePause = pause,
         };
         foreach (var step in Steps) step.Build(context);
         return context;

@@ -252,6 +252,7 @@ public sealed class Player : TBBehaviour
         if (state != States.Playing) return;
         _playEnding = false;
         SetBackButtonVisible(true);
+        SetEvolveOfferVisible(true);
         if (_currentDino.Alive())
         {
             _currentDino!.GetComponent<GoToPosition>()?.SetCanMove(true);
@@ -271,6 +272,7 @@ public sealed class Player : TBBehaviour
         current!.OnFoodMax -= EvolveDino;
         // A full bar wins even if a bite lands during the evolution: the first ending of a play is the only one.
         _playEnding = true;
+        SetEvolveOfferVisible(false);
         OnPlayerWin?.Invoke();
 
         var levels = LevelManager.Instance;
@@ -482,11 +484,16 @@ public sealed class Player : TBBehaviour
     {
         if (isWin)
         {
+            var before = GAME?.state ?? States.None;
             GAME?.Win();
-            // Only the play that really ended in a win moves the line on; a play already lost must not skip a dinosaur.
-            if (GAME is { } game && game.state != States.Win) return;
+            // A play reports one ending: a win after this play was lost, or a second report of its win, would move
+            // the line on once more and skip a dinosaur.
+            if (before is States.Lose or States.Win) return;
             LevelManager.Instance?.NextDino();
             dinosaursSounds?.PlaySoundWin();
+            // The play was left while its win was being staged (the back button's advertisement came back meanwhile):
+            // the win still counts, and home, already built for the level just won, is built again for the next one.
+            if (before != States.Playing) LevelManager.Instance?.RebuildHome();
             return;
         }
         dinosaursSounds?.PlaySoundLose();
@@ -500,11 +507,18 @@ public sealed class Player : TBBehaviour
     {
         if (_playEnding) return;
         _playEnding = true;
+        SetEvolveOfferVisible(false);
         StartRoutine(EndLevelRoutine(false));
     }
 
     // Set once a play has begun to end (full bar or catch), cleared when the next play starts.
     private bool _playEnding;
+
+    /// <summary>The play runs and can still be won: a bought evolution would count.</summary>
+    public bool CanStillWin => !_playEnding && _currentDino.Alive() && GAME is { state: States.Playing };
+
+    // Once the play is ending, a bought evolution would give nothing: the offer goes with it.
+    private static void SetEvolveOfferVisible(bool visible) => LevelManager.Instance?._playModeSkipEvolveButton?.GameObject.SetActive(visible);
 
     /// <summary>Bought evolution: the bar fills at once, and the next play starts at the chunk's spawn point.</summary>
     public void ForcedEvolution()

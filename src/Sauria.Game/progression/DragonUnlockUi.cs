@@ -40,11 +40,16 @@ public static class DragonUnlockUi
             new Vector2(0.5f, 1f), new Vector2(-290f, -620f), new Vector2(600f, 240f));
         levels._unlockSkipButton = UiFactory.RoundButton(offer.Transform, "bSkipDragon", SkipLabel, UiFactory.Berry,
             new Vector2(0.5f, 1f), new Vector2(330f, -620f), new Vector2(460f, 200f));
+        levels._unlockSkipButton.IsBack = true;
         offer.GameObject.SetActive(false);
 
         // Mirrors the back button in the other top corner, above the HUD.
         levels._playModeSkipEvolveButton = Rewarded(context.MenuGame.Transform, "bForceEvolve", EvolveLabel, UiFactory.Grass,
             new Vector2(1f, 0f), new Vector2(-190f, 200f), new Vector2(300f, 150f));
+        // Out of the focus order so a pad's A never buys an evolution by accident; Y (or E) asks for it.
+        levels._playModeSkipEvolveButton.Navigable = false;
+        levels._playModeSkipEvolveButton.PadShortcut = Sauria.Engine.Input.GamepadButton.North;
+        levels._playModeSkipEvolveButton.KeyShortcut = 'e';
         levels._loseModeSkipButton = Rewarded(context.MenuLose.Transform, "bSkipLevel", SkipLevelLabel, UiFactory.Grass,
             new Vector2(0.5f, 0.62f), new Vector2(0f, 310f), new Vector2(600f, 200f));
     }
@@ -124,9 +129,9 @@ public static class DragonUnlockUi
         tag.CornerRadius = 18f;
         tag.RaycastTarget = false;
         // Sits on the top edge by the right corner, clear of the centred label.
-        float h = MathF.Min(56f, size.Y * 0.34f);
+        float h = MathF.Min(64f, size.Y * 0.34f);
         tag.Place(new Vector2(1f, 0f), new Vector2(-h * 1.3f, 0f), new Vector2(h * 1.7f, h), new Vector2(0.5f));
-        var mark = UiFactory.Label(tag.Transform, "Label", AdMark, h * 0.7f, UiFactory.Ink);
+        var mark = UiFactory.Label(tag.Transform, "Label", AdMark, h * 0.8f, UiFactory.Ink);
         mark.Outline = false;
         mark.StretchToParent(4f);
         return button;

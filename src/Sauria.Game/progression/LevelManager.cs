@@ -199,6 +199,14 @@ public sealed class LevelManager : TBBehaviour
         return maps;
     }
 
+    /// <summary>The chunk the next level adds to this one's (the one after the next dinosaur's), so it can be made
+    /// before it is needed; null while a dragon is played or when the line is too short to have one.</summary>
+    public Map? GetMapAhead()
+    {
+        if (_isPlayingDragon || _currentDinoList.Count < 3) return null;
+        return GetNextDino(1)?.MapAsset?.GetComponent<Map>();
+    }
+
     private static void AddMapOf(List<Map> maps, Dino? dino)
     {
         var map = dino?.MapAsset?.GetComponent<Map>();
@@ -284,6 +292,23 @@ public sealed class LevelManager : TBBehaviour
         }
         _isBeginMap = true;
         GAME?.Reset();
+        // Home may have been entered for the level shown before (a dragon started from the win screen's offer):
+        // its bonus offer must not stay over a dinosaur that gets none.
+        DropBonusOfferWithoutBonus();
+    }
+
+    /// <summary>Builds the level again while home is shown, after the line moved on behind it.</summary>
+    public void RebuildHome()
+    {
+        if (GAME is not { state: States.Home } game) return;
+        game.Reset();
+        DropBonusOfferWithoutBonus();
+    }
+
+    private void DropBonusOfferWithoutBonus()
+    {
+        if (GAME is { state: States.Home, menuHome.bonusMenu: { } offer } && offer.GameObject.ActiveSelf
+            && GetCurrentDino() is { } now && (now.isEgg || now.hasNoEvolution)) offer.Hide();
     }
 
     /// <summary>
@@ -535,6 +560,8 @@ public sealed class LevelManager : TBBehaviour
     /// <summary>In play: a granted rewarded advertisement fills the bar and wins the level.</summary>
     public void ForceEvolve()
     {
+        // No advertisement for an evolution that could not count any more.
+        if (PLAYER is not { CanStillWin: true }) return;
         TBMANAGER?.adsManager.ShowRewarded(granted =>
         {
             if (granted) PLAYER?.ForcedEvolution();

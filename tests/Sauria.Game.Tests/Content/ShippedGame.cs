@@ -1,4 +1,5 @@
 using Sauria.Content;
+using Sauria.Engine.Audio;
 using Sauria.Engine.Core;
 using Sauria.Engine.Hosting;
 using Sauria.Engine.Persistence;
@@ -23,7 +24,14 @@ internal sealed class ShippedGame : IDisposable
         Store = store;
         Host = host;
         Context = context;
+        host.Scene.System<AudioSystem>().Backend = Audio;
     }
+
+    /// <summary>What the game played, recorded instead of heard.</summary>
+    public RecordingAudioBackend Audio { get; } = new();
+
+    /// <summary>How many times the sound <paramref name="clip"/> was played so far.</summary>
+    public int Played(string clip) => Audio.Plays.Count(p => p.ClipName == clip);
 
     public HeadlessHost Host { get; }
     public GameSceneContext Context { get; }
@@ -63,11 +71,14 @@ internal sealed class ShippedGame : IDisposable
 
     public bool RunUntil(Func<bool> condition, float seconds = 10f) => Host.RunUntil(condition, seconds);
 
-    /// <summary>Presses Play and waits (through any advertisement) until the play runs.</summary>
+    /// <summary>Presses Play (or, while the bonus popup stands in its place, declines the offer) and waits, through
+    /// any advertisement, until the play runs.</summary>
     public void Play()
     {
-        Context.MenuHome.bPlay!.Click();
-        Assert.True(RunUntil(() => Game.state == States.Playing), "the play did not start");
+        var play = Context.MenuHome.bPlay!;
+        if (play.GameObject.ActiveInHierarchy) play.Click();
+        else Context.MenuHome.bonusMenu!.bNoThanks!.Click();
+        Assert.True(RunUntil(() => WatchingAdsUntil(States.Playing)), "the play did not start");
         Step();
     }
 
@@ -87,8 +98,15 @@ internal sealed class ShippedGame : IDisposable
     public void Next()
     {
         Context.MenuWin.bNext!.Click();
-        Assert.True(RunUntil(() => Game.state == States.Home), "Next did not lead home");
+        Assert.True(RunUntil(() => WatchingAdsUntil(States.Home)), "Next did not lead home");
         Step();
+    }
+
+    // An interstitial on the way is watched to its end and closed, as a player would.
+    private bool WatchingAdsUntil(States state)
+    {
+        if (Ads.IsInterstitialOrRewardedVisible()) Ads.CloseAd();
+        return Game.state == state;
     }
 
     public void Dispose()

@@ -93,6 +93,104 @@ public sealed class ShippedPlaySceneTests
         => game.Scene.FindObjectOfType<T>()!;
 
     [Fact]
+    public void ADragonStartedFromTheWinOfferGetsNoBonusOffer()
+    {
+        using var game = ShippedGame.AtHome(prefs: store =>
+        {
+            store.SetInt("DINOINDEX1", 6);
+            store.SetInt("UNLOCKEDLEVELS1", 7);
+            store.SetInt("LEVEL1", 7);
+        });
+        game.PlayAndWin();
+        var tryDragon = game.Levels._unlockTryButtonReward!;
+        Assert.True(game.RunUntil(() => tryDragon.GameObject.ActiveInHierarchy, 6f), "no dragon was offered");
+
+        tryDragon.Click();
+        game.Step(2);
+
+        Assert.Equal(States.Home, game.Game.state);
+        Assert.True(game.Dino.hasNoEvolution);
+        Assert.Single(game.Game.Maps);
+        Assert.False(game.Context.MenuHome.bonusMenu!.GameObject.ActiveSelf, "a bonus is offered over the dragon");
+        Assert.True(game.Context.MenuHome.bPlay!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheEvolveOfferGoesOnceThePlayIsEndingAndComesBackWithTheNextPlay()
+    {
+        using var game = ShippedGame.AtHome(ads: Tamblor.Vantix.AdsMode.Normal, kit: config => config.RewardedDuration = 0.5f);
+        var evolve = game.Levels._playModeSkipEvolveButton!;
+        game.Play();
+        Assert.True(evolve.GameObject.ActiveInHierarchy);
+
+        game.FillBar();
+        game.Step();
+        Assert.False(evolve.GameObject.ActiveInHierarchy, "Evolve is offered during the evolution");
+        // Even pressed by other means, it plays no advertisement that could give nothing.
+        game.Levels.ForceEvolve();
+        Assert.Equal(0, game.Ads.RewardedShown);
+
+        Assert.True(game.RunUntil(() => game.Game.state == States.Win));
+        game.Next();
+        game.Play();
+        Assert.True(evolve.GameObject.ActiveInHierarchy);
+
+        // Bought while it can still count: the countdown runs, and its reward wins the level.
+        evolve.Click();
+        Assert.True(game.Ads.IsInterstitialOrRewardedVisible());
+        Assert.Equal(States.Playing, game.Game.state);
+        Assert.True(game.RunUntil(() => game.Game.state == States.Win, 8f));
+        Assert.Equal(1, game.Ads.RewardedShown);
+
+        // A catch ends the play as well: no evolution can be bought while the dinosaur dies.
+        game.Next();
+        game.Play();
+        game.Player.SetLose();
+        Assert.False(evolve.GameObject.ActiveInHierarchy, "Evolve is offered while the dinosaur dies");
+    }
+
+    /// <summary>Back pressed in the frame the bar fills: the advertisement's answer brings the game home while the
+    /// evolution is staged, and the win is reported after the state has left Playing.</summary>
+    [Fact]
+    public void AWinReportedAfterThePlayWasLeftStillMovesTheLineOnAndHomeShowsTheNextLevel()
+    {
+        using var game = ShippedGame.AtHome(ads: Tamblor.Vantix.AdsMode.Instant);
+        game.Play();
+        game.Context.MenuGame.bBack!.Click();
+        game.FillBar();
+        Assert.True(game.RunUntil(() => game.Game.state == States.Home, 1f));
+        int wins = game.Played(DinosaursSounds.WIN);
+
+        Assert.True(game.RunUntil(() => game.Levels.CurrentDinoIndex == 1, 8f), "the won level did not move the line on");
+        game.Step();
+        Assert.Equal(States.Home, game.Game.state);
+        Assert.Equal(wins + 1, game.Played(DinosaursSounds.WIN));
+        // Home is the next level, so its dinosaur is the one the line now stands on: none is skipped.
+        Assert.Equal(game.Levels.CurrentDinoList[1].DinoName, game.Dino.DinoName);
+        Assert.Equal(game.Levels.CurrentDinoList[1].MapAsset!.Name, game.Levels.CurrentMap!.Name);
+        game.Play();
+        game.FillBar();
+        Assert.True(game.RunUntil(() => game.Game.state == States.Win));
+        Assert.Equal(game.Levels.CurrentDinoList[2].DinoName, game.Player.NextDino!.DinoName);
+    }
+
+    [Fact]
+    public void AWinReportedAfterTheLossOfTheSamePlayChangesNothing()
+    {
+        using var game = ShippedGame.AtHome();
+        game.Play();
+        game.Player.SetLose();
+        Assert.True(game.RunUntil(() => game.Game.state == States.Lose));
+        int wins = game.Played(DinosaursSounds.WIN);
+
+        game.Player.SetEndLevel(true);
+
+        Assert.Equal(States.Lose, game.Game.state);
+        Assert.Equal(0, game.Levels.CurrentDinoIndex);
+        Assert.Equal(wins, game.Played(DinosaursSounds.WIN));
+    }
+
+    [Fact]
     public void TheFirstWinShakesTheDragonsPictureWhileItsGaugeFills()
     {
         using var game = ShippedGame.AtHome();

@@ -160,7 +160,7 @@ public static class ContentLoader
 
     /// <summary>An emitter removes its effect after one pass of the first layer: that layer must end, and its
     /// particles must have died by then, or the effect would be cut off mid-flight.</summary>
-    private static void CheckEmitter(JsonNode e, EffectDef def)
+    private static void CheckEmitter(ContentObject e, EffectDef def)
     {
         if (def.AutoDestroy) throw e.FailField("emitter", "expected autoDestroy or emitter, not both");
         var first = def.Layers[0];

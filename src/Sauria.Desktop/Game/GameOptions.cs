@@ -17,12 +17,13 @@ public sealed class GameOptions
     public const string LayoutReportOption = "--layout-report";
 
     /// <summary>The words <c>--ads</c> takes, and what each means.</summary>
-    public static IReadOnlyList<(string Name, AdsMode Mode)> AdsModes { get; } = [("off", AdsMode.Off), ("instant", AdsMode.Instant), ("normal", AdsMode.Normal)];
+    public static IReadOnlyList<(string Name, AdsMode Mode)> AdsModes { get; } =
+        [("rewarded", AdsMode.Rewarded), ("normal", AdsMode.Normal), ("instant", AdsMode.Instant), ("off", AdsMode.Off)];
 
     /// <summary>The option table rows, in help order. Each value is checked as it is parsed, so reading them cannot fail.</summary>
     public static IReadOnlyList<OptionSpec> Specs { get; } = new[]
     {
-        new OptionSpec(AdsOption, "MODE", "advertisements: \"off\" (none), \"instant\" (watched at once) or \"normal\" (overlays, default)") { Check = CheckAds },
+        new OptionSpec(AdsOption, "MODE", "advertisements: \"rewarded\" (only the ones the player asks for, default), \"normal\" (interstitials too), \"instant\" (watched at once) or \"off\" (none)") { Check = CheckAds },
         new OptionSpec(AbOption, "NAME=on|off", "force an A/B group (" + string.Join(", ", Tamblor.Game.AbSamples) + ") for this run (repeatable, or comma-separated)") { Check = CheckAb, Repeatable = true },
         new OptionSpec(OfflineOption, null, "behave as if the device had no connection"),
         new OptionSpec(AutoplayOption, null, "let the autopilot play: it presses the buttons and steers the dinosaur"),
@@ -31,7 +32,10 @@ public sealed class GameOptions
         new OptionSpec(LayoutReportOption, null, "print every widget of the screen shown (\"widget NAME KIND X Y W H TEXT_PX\") on the last frame and exit; without --frames, once the moment is reached"),
     };
 
-    public AdsMode Ads { get; private init; } = AdsMode.Normal;
+    /// <summary>Without <c>--ads</c>: only the rewarded offers a player chooses show an advertisement.</summary>
+    public const AdsMode DefaultAds = AdsMode.Rewarded;
+
+    public AdsMode Ads { get; private init; } = DefaultAds;
     public IReadOnlyDictionary<string, bool> AbOverrides { get; private init; } = new Dictionary<string, bool>();
     public bool Offline { get; private init; }
     public bool Autoplay { get; private init; }
@@ -42,6 +46,11 @@ public sealed class GameOptions
     /// <summary>The game's options out of a parsed command line (whose values the table's checks have passed).</summary>
     public static GameOptions Read(Options options)
     {
+        string? moment = options.Get(MomentOption);
+        // The interstitial moment needs the full flow unless a mode is asked for.
+        var ads = moment == GameMoment.Interstitial ? AdsMode.Normal : DefaultAds;
+        if (options.Has(AdsOption) && TryParseAds(options.Get(AdsOption), out var asked)) ads = asked;
+
         var ab = new Dictionary<string, bool>(StringComparer.Ordinal);
         foreach (var value in options.GetAll(AbOption))
             foreach (var part in AbParts(value))
@@ -49,12 +58,12 @@ public sealed class GameOptions
 
         return new GameOptions
         {
-            Ads = options.Has(AdsOption) && TryParseAds(options.Get(AdsOption), out var ads) ? ads : AdsMode.Normal,
+            Ads = ads,
             AbOverrides = ab,
             Offline = options.Has(OfflineOption),
             Autoplay = options.Has(AutoplayOption),
             ContentCheck = options.Has(ContentCheckOption),
-            Moment = options.Get(MomentOption),
+            Moment = moment,
             LayoutReport = options.Has(LayoutReportOption),
         };
     }
@@ -68,7 +77,7 @@ public sealed class GameOptions
             mode = value;
             return true;
         }
-        mode = AdsMode.Normal;
+        mode = DefaultAds;
         return false;
     }
 

@@ -51,7 +51,7 @@ public class OptionsTests
     [InlineData(new[] { "--scene", "moon" }, "unknown scene 'moon' (known: demo, bench, lineup, chunks)")]
     [InlineData(new[] { "--size", "10x10" }, "option '--size' needs WIDTHxHEIGHT in pixels (64 to 8192), not '10x10'")]
     [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
-    [InlineData(new[] { "--ads", "maybe" }, "option '--ads' needs off, instant or normal, not 'maybe'")]
+    [InlineData(new[] { "--ads", "maybe" }, "option '--ads' needs rewarded, normal, instant or off, not 'maybe'")]
     [InlineData(new[] { "--ab", "nowatermaps" }, "option '--ab' needs NAME=on or NAME=off, not 'nowatermaps'")]
     [InlineData(new[] { "--ab", "nowatermaps=maybe" }, "option '--ab' needs NAME=on or NAME=off, not 'nowatermaps=maybe'")]
     [InlineData(new[] { "--ab", "nowatermaps=on,=off" }, "option '--ab' needs NAME=on or NAME=off, not '=off'")]

@@ -25,7 +25,13 @@ public class GameStartTests
         Assert.Null(game.Moment);
 
         var plain = Read([]);
-        Assert.Equal(AdsMode.Normal, plain.Ads);
+        Assert.Equal(AdsMode.Rewarded, plain.Ads);
+        Assert.Equal(AdsMode.Normal, Read(["--ads", "normal"]).Ads);
+        Assert.Equal(AdsMode.Rewarded, Read(["--ads=rewarded"]).Ads);
+        Assert.Equal(AdsMode.Off, Read(["--ads", "off"]).Ads);
+        // The interstitial moment needs interstitials, unless a mode is asked for.
+        Assert.Equal(AdsMode.Normal, Read(["--moment", "interstitial"]).Ads);
+        Assert.Equal(AdsMode.Instant, Read(["--moment", "interstitial", "--ads", "instant"]).Ads);
         Assert.Empty(plain.AbOverrides);
         Assert.False(plain.Offline || plain.Autoplay);
     }

@@ -42,6 +42,7 @@ public static class GameSounds
         bank.Add(Zap());
         bank.Add(Whoosh());
         bank.Add(Pop());
+        bank.Add(GameMusic.CalmLoop());
         return bank;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tamblor.Vantix;
 
 namespace Sauria.Desktop.Game;
@@ -14,6 +15,9 @@ public sealed class GameOptions
     public const string AutoplayOption = "--autoplay";
     public const string ContentCheckOption = "--content-check";
     public const string MomentOption = "--moment";
+    public const string PlayFpsOption = "--play-fps";
+    public const string PlayLevelsOption = "--play-levels";
+    public const string MemoryReportOption = "--memory-report";
 
     /// <summary>The option table rows, in help order.</summary>
     public static IReadOnlyList<OptionSpec> Specs { get; } = new[]
@@ -24,6 +28,9 @@ public sealed class GameOptions
         new OptionSpec(AutoplayOption, null, "let the autopilot play: it presses the buttons and steers the dinosaur"),
         new OptionSpec(ContentCheckOption, null, "load and check the content, print what it holds and exit (0 good, 2 bad)"),
         new OptionSpec(MomentOption, "NAME", "play on to a moment and hold it there, for screenshots: " + string.Join(", ", GameMoment.Names)),
+        new OptionSpec(PlayFpsOption, "SECONDS", "frame-time benchmark of the real game: the autopilot plays, and once a level is in play the frames are timed"),
+        new OptionSpec(PlayLevelsOption, "N", "let the autopilot win N levels (stepping a fixed 1/60 s a frame), then exit"),
+        new OptionSpec(MemoryReportOption, null, "print the peak resident memory and the live managed heap when the run ends"),
     };
 
     public AdsMode Ads { get; private init; } = AdsMode.Normal;
@@ -32,6 +39,11 @@ public sealed class GameOptions
     public bool Autoplay { get; private init; }
     public bool ContentCheck { get; private init; }
     public string? Moment { get; private init; }
+    /// <summary>Seconds the real game's frames are timed for; null when not benchmarking.</summary>
+    public double? PlayFpsSeconds { get; private init; }
+    /// <summary>Levels the autopilot wins before the run ends; null to play on.</summary>
+    public int? PlayLevels { get; private init; }
+    public bool MemoryReport { get; private init; }
 
     /// <summary>Reads the game's options. <paramref name="rawArgs"/> are the command-line words as typed: the parsed
     /// table keeps only the last value of an option, and every <c>--ab</c> counts.</summary>
@@ -66,6 +78,27 @@ public sealed class GameOptions
             return null;
         }
 
+        double? playFps = null;
+        if (options.Has(PlayFpsOption))
+        {
+            if (!double.TryParse(options.Get(PlayFpsOption), NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || seconds <= 0 || seconds > 600)
+            {
+                error = $"option '{PlayFpsOption}' needs a number of seconds between 0 and 600, not '{options.Get(PlayFpsOption)}'";
+                return null;
+            }
+            playFps = seconds;
+        }
+        int? playLevels = null;
+        if (options.Has(PlayLevelsOption))
+        {
+            if (!int.TryParse(options.Get(PlayLevelsOption), NumberStyles.Integer, CultureInfo.InvariantCulture, out int levels) || levels < 1)
+            {
+                error = $"option '{PlayLevelsOption}' needs a whole number of at least 1, not '{options.Get(PlayLevelsOption)}'";
+                return null;
+            }
+            playLevels = levels;
+        }
+
         return new GameOptions
         {
             Ads = ads,
@@ -74,6 +107,9 @@ public sealed class GameOptions
             Autoplay = options.Has(AutoplayOption),
             ContentCheck = options.Has(ContentCheckOption),
             Moment = moment,
+            PlayFpsSeconds = playFps,
+            PlayLevels = playLevels,
+            MemoryReport = options.Has(MemoryReportOption),
         };
     }
 

@@ -36,6 +36,8 @@ public class GameStartTests
     [InlineData(new[] { "--ab", "nowatermaps=maybe" }, "option '--ab' needs NAME=on or NAME=off, not 'nowatermaps=maybe'")]
     [InlineData(new[] { "--ab", "x=on,=off" }, "option '--ab' needs NAME=on or NAME=off, not '=off'")]
     [InlineData(new[] { "--moment", "nap" }, "unknown moment 'nap' (known: home, settings, map, play, chase, evolve, win, lose, interstitial)")]
+    [InlineData(new[] { "--play-fps", "0" }, "option '--play-fps' needs a number of seconds between 0 and 600, not '0'")]
+    [InlineData(new[] { "--play-levels", "two" }, "option '--play-levels' needs a whole number of at least 1, not 'two'")]
     public void BadGameOptionsStopWithOneLineBeforeAnyWindow(string[] args, string expected)
     {
         Assert.Null(Read(args, out var error));

@@ -57,7 +57,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply(WindowIcon.DefaultPath);
-        Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null || _options.Has(Game.GameOptions.LayoutReportOption), Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
         int exitCode;
         using (var audio = new RaylibAudioBackend())
@@ -127,8 +127,8 @@ public sealed class DesktopHost
         if (_options.RenderFpsSeconds is { } renderSeconds) meter = new FrameMeter(renderSeconds, static () => true);
         else if (game?.PlayFpsSeconds is { } playSeconds) meter = new FrameMeter(playSeconds, PlayReport.InPlay);
         var goal = game?.PlayLevels is int levels && bench is null ? new LevelGoal(levels) : null;
-        // Levels played to a count are a script too: a fixed step keeps them the same from run to run.
-        bool fixedStep = frameLimit is not null || goal is not null;
+        // Runs checked from outside (and levels played to a count) step fixed time, so they come out the same every time.
+        bool fixedStep = frameLimit is not null || goal is not null || _options.Has(Game.GameOptions.LayoutReportOption);
 
         while (!Raylib.WindowShouldClose())
         {
@@ -146,7 +146,7 @@ public sealed class DesktopHost
             renderer.Render(scene, width, height);
             ui.Render(uiSystem);
             frames++;
-            bool last = frameLimit is not null && frames >= frameLimit;
+            bool last = (frameLimit is not null && frames >= frameLimit) || GameLauncher.Finished;
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) SavePlayerScreenshot(scene);
             if (last && _options.ScreenshotPath is not null)
             {

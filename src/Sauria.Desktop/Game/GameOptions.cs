@@ -18,11 +18,12 @@ public sealed class GameOptions
     public const string PlayFpsOption = "--play-fps";
     public const string PlayLevelsOption = "--play-levels";
     public const string MemoryReportOption = "--memory-report";
+    public const string LayoutReportOption = "--layout-report";
 
     /// <summary>The option table rows, in help order.</summary>
     public static IReadOnlyList<OptionSpec> Specs { get; } = new[]
     {
-        new OptionSpec(AdsOption, "MODE", "advertisements: \"off\" (none), \"instant\" (watched at once) or \"normal\" (overlays, default)"),
+        new OptionSpec(AdsOption, "MODE", "advertisements: \"rewarded\" (only the ones the player asks for, default), \"normal\" (interstitials too), \"instant\" (watched at once) or \"off\" (none)"),
         new OptionSpec(AbOption, "NAME=on|off", "force an A/B group for this run (repeatable, or comma-separated)"),
         new OptionSpec(OfflineOption, null, "behave as if the device had no connection"),
         new OptionSpec(AutoplayOption, null, "let the autopilot play: it presses the buttons and steers the dinosaur"),
@@ -31,9 +32,13 @@ public sealed class GameOptions
         new OptionSpec(PlayFpsOption, "SECONDS", "frame-time benchmark of the real game: the autopilot plays, and once a level is in play the frames are timed"),
         new OptionSpec(PlayLevelsOption, "N", "let the autopilot win N levels (stepping a fixed 1/60 s a frame), then exit"),
         new OptionSpec(MemoryReportOption, null, "print the peak resident memory and the live managed heap when the run ends"),
+        new OptionSpec(LayoutReportOption, null, "print every widget of the screen shown (\"widget NAME KIND X Y W H TEXT_PX\") on the last frame and exit; without --frames, once the moment is reached"),
     };
 
-    public AdsMode Ads { get; private init; } = AdsMode.Normal;
+    /// <summary>Without <c>--ads</c>: only the rewarded offers a player chooses show an advertisement.</summary>
+    public const AdsMode DefaultAds = AdsMode.Rewarded;
+
+    public AdsMode Ads { get; private init; } = DefaultAds;
     public IReadOnlyDictionary<string, bool> AbOverrides { get; private init; } = new Dictionary<string, bool>();
     public bool Offline { get; private init; }
     public bool Autoplay { get; private init; }
@@ -44,16 +49,19 @@ public sealed class GameOptions
     /// <summary>Levels the autopilot wins before the run ends; null to play on.</summary>
     public int? PlayLevels { get; private init; }
     public bool MemoryReport { get; private init; }
+    public bool LayoutReport { get; private init; }
 
     /// <summary>Reads the game's options. <paramref name="rawArgs"/> are the command-line words as typed: the parsed
     /// table keeps only the last value of an option, and every <c>--ab</c> counts.</summary>
     public static GameOptions? TryRead(Options options, IReadOnlyList<string> rawArgs, out string? error)
     {
         error = null;
-        var ads = AdsMode.Normal;
+        string? moment = options.Get(MomentOption);
+        // The interstitial moment needs the full flow unless a mode is asked for.
+        var ads = moment == GameMoment.Interstitial ? AdsMode.Normal : DefaultAds;
         if (options.Has(AdsOption) && !TryParseAds(options.Get(AdsOption), out ads))
         {
-            error = $"option '{AdsOption}' needs off, instant or normal, not '{options.Get(AdsOption)}'";
+            error = $"option '{AdsOption}' needs rewarded, normal, instant or off, not '{options.Get(AdsOption)}'";
             return null;
         }
 
@@ -71,7 +79,6 @@ public sealed class GameOptions
             }
         }
 
-        string? moment = options.Get(MomentOption);
         if (options.Has(MomentOption) && !GameMoment.IsKnown(moment))
         {
             error = $"unknown moment '{moment}' (known: {string.Join(", ", GameMoment.Names)})";
@@ -110,6 +117,7 @@ public sealed class GameOptions
             PlayFpsSeconds = playFps,
             PlayLevels = playLevels,
             MemoryReport = options.Has(MemoryReportOption),
+            LayoutReport = options.Has(LayoutReportOption),
         };
     }
 
@@ -126,8 +134,11 @@ public sealed class GameOptions
             case "normal":
                 mode = AdsMode.Normal;
                 return true;
+            case "rewarded":
+                mode = AdsMode.Rewarded;
+                return true;
             default:
-                mode = AdsMode.Normal;
+                mode = DefaultAds;
                 return false;
         }
     }

@@ -35,8 +35,38 @@ internal static class FontLibrary
         return null;
     }
 
-    private const int GlyphPadding = 4;
+    private const int GlyphPadding = 4; // raylib's own padding for TrueType glyphs, which the atlas rectangles include
     private static Task<GlyphAtlas?>? s_preload;
+
+    /// <summary>Printable ASCII and Latin-1, enough for names with accents.</summary>
+    private static int[] Codepoints()
+    {
+        var codepoints = new int[95 + 96];
+        for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
+        for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
+        return codepoints;
+    }
+
+    /// <summary>The UI font's glyph metrics alone, loaded as the window loads them but with no texture, so text can be
+    /// measured exactly as drawn where no window (no graphics context) exists. Null when no font file is found.</summary>
+    public static unsafe Font? LoadMetrics()
+    {
+        var path = FindFontFile();
+        if (path is null) return null;
+        var bytes = File.ReadAllBytes(path);
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, bytes.Length, LoadSize, cps, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        Raylib.UnloadImage(atlas);
+        return new Font { BaseSize = LoadSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+    }
 
     /// <summary>Starts drawing the glyphs on a worker thread (no window needed), so they are ready when the window is.</summary>
     public static void Preload() => s_preload ??= Task.Run(MakeAtlas);
@@ -91,10 +121,7 @@ internal static class FontLibrary
             Log.Warning($"UI: could not read the font {path} ({e.Message}); using the built-in font");
             return null;
         }
-        // Printable ASCII and Latin-1, enough for names with accents.
-        var codepoints = new int[95 + 96];
-        for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
-        for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
+        var codepoints = Codepoints();
         GlyphInfo* glyphs;
         fixed (byte* file = data)
         fixed (int* points = codepoints)

@@ -1,11 +1,12 @@
-using System.Globalization;
-using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Tweens;
 using Sauria.Engine.UI;
+using System.Globalization;
+using System.Numerics;
 using Tamblor;
+using Tamblor.Vantix;
 
 /// <summary>
 /// The progression: the dinosaur line (position i is level i and the dinosaur played in it) and the dragon list,
@@ -294,6 +295,19 @@ public sealed class LevelManager : TBBehaviour
         GAME?.Reset();
         // Home may have been entered for the level shown before (a dragon started from the win screen's offer):
         // its bonus offer must not stay over a dinosaur that gets none.
+        DropBonusOfferWithoutBonus();
+    }
+
+    /// <summary>Builds the level again while home is shown, after the line moved on behind it.</summary>
+    public void RebuildHome()
+    {
+        if (GAME is not { state: States.Home } game) return;
+        game.Reset();
+        DropBonusOfferWithoutBonus();
+    }
+
+    private void DropBonusOfferWithoutBonus()
+    {
         if (GAME is { state: States.Home, menuHome.bonusMenu: { } offer } && offer.GameObject.ActiveSelf
             && GetCurrentDino() is { } now && (now.isEgg || now.hasNoEvolution)) offer.Hide();
     }
@@ -520,7 +534,7 @@ public sealed class LevelManager : TBBehaviour
         TBMANAGER?.adsManager.ShowRewarded(granted =>
         {
             if (granted) UnlockNPlayDragon();
-        });
+        }, AdPlacement.DragonOffer);
     }
 
     /// <summary>Skip the offered dragon.</summary>
@@ -552,7 +566,7 @@ public sealed class LevelManager : TBBehaviour
         TBMANAGER?.adsManager.ShowRewarded(granted =>
         {
             if (granted) PLAYER?.ForcedEvolution();
-        });
+        }, AdPlacement.Evolve);
     }
 
     /// <summary>After a loss: a granted rewarded advertisement counts the level as passed and starts the next one afresh.</summary>
@@ -565,7 +579,7 @@ public sealed class LevelManager : TBBehaviour
             PLAYER?.ResetPlayer();
             _isBeginMap = true;
             if (GAME is { } game) game.state = States.Home;
-        });
+        }, AdPlacement.SkipLevel);
     }
 
     private void SetNextButtonVisible(bool visible) => GAME?.menuWin?.bNext?.GameObject.SetActive(visible);

@@ -1,7 +1,8 @@
-using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
 using Sauria.Engine.UI;
+using System.Numerics;
+using Tamblor.Vantix;
 
 namespace Tamblor;
 
@@ -202,7 +203,7 @@ public sealed class MenuMapDino : TBBehaviour
             if (!this.Alive()) return;
             EnableButtons();
             Close();
-        });
+        }, isDragonButton ? AdPlacement.MapDinosaur : AdPlacement.MapLevel);
     }
 
     /// <summary>Something was chosen: the map closes.</summary>

@@ -149,6 +149,84 @@ public sealed class ShippedPlaySceneTests
         Assert.False(evolve.GameObject.ActiveInHierarchy, "Evolve is offered while the dinosaur dies");
     }
 
+    /// <summary>Back pressed in the frame the bar fills: the advertisement's answer brings the game home while the
+    /// evolution is staged, and the win is reported after the state has left Playing.</summary>
+    [Fact]
+    public void AWinReportedAfterThePlayWasLeftStillMovesTheLineOnAndHomeShowsTheNextLevel()
+    {
+        using var game = ShippedGame.AtHome(ads: Tamblor.Vantix.AdsMode.Instant);
+        game.Play();
+        game.Context.MenuGame.bBack!.Click();
+        game.FillBar();
+        Assert.True(game.RunUntil(() => game.Game.state == States.Home, 1f));
+        int wins = game.Played(DinosaursSounds.WIN);
+
+        Assert.True(game.RunUntil(() => game.Levels.CurrentDinoIndex == 1, 8f), "the won level did not move the line on");
+        game.Step();
+        Assert.Equal(States.Home, game.Game.state);
+        Assert.Equal(wins + 1, game.Played(DinosaursSounds.WIN));
+        // Home is the next level, so its dinosaur is the one the line now stands on: none is skipped.
+        Assert.Equal(game.Levels.CurrentDinoList[1].DinoName, game.Dino.DinoName);
+        Assert.Equal(game.Levels.CurrentDinoList[1].MapAsset!.Name, game.Levels.CurrentMap!.Name);
+        game.Play();
+        game.FillBar();
+        Assert.True(game.RunUntil(() => game.Game.state == States.Win));
+        Assert.Equal(game.Levels.CurrentDinoList[2].DinoName, game.Player.NextDino!.DinoName);
+    }
+
+    [Fact]
+    public void AWinReportedAfterTheLossOfTheSamePlayChangesNothing()
+    {
+        using var game = ShippedGame.AtHome();
+        game.Play();
+        game.Player.SetLose();
+        Assert.True(game.RunUntil(() => game.Game.state == States.Lose));
+        int wins = game.Played(DinosaursSounds.WIN);
+
+        game.Player.SetEndLevel(true);
+
+        Assert.Equal(States.Lose, game.Game.state);
+        Assert.Equal(0, game.Levels.CurrentDinoIndex);
+        Assert.Equal(wins, game.Played(DinosaursSounds.WIN));
+    }
+
+    [Fact]
+    public void ANewPlayerSeesNoInterstitialInTheFirstThreeLevelsAndNeverTwoAdvertisementsBackToBack()
+    {
+        using var game = ShippedGame.AtHome(ads: Tamblor.Vantix.AdsMode.Normal);
+        float interval = game.Kit.tbConfig.InterstitialInterval;
+        for (int level = 0; level < Tamblor.Vantix.AdPolicy.FreeLevels; level++)
+        {
+            game.RunFor(interval + 1f);
+            game.PlayAndWin();
+            game.RunFor(interval + 1f);
+            Assert.Equal(0, game.Ads.InterstitialsShown);
+            game.Next();
+        }
+        // The third level is finished: leaving its win screen shows the first one, and the Play right after it none.
+        Assert.Equal(1, game.Ads.InterstitialsShown);
+        game.RunFor(interval + 1f);
+        game.Play();
+        Assert.Equal(1, game.Ads.InterstitialsShown);
+
+        // The evolution bought with a rewarded advertisement is followed by no interstitial, however long the
+        // player stays on the win screen: no play came between them.
+        game.RunFor(interval + 1f);
+        game.Levels._playModeSkipEvolveButton!.Click();
+        Assert.True(game.Ads.IsInterstitialOrRewardedVisible());
+        Assert.True(game.RunUntil(() => game.Game.state == States.Win, 10f));
+        game.RunFor(interval + 1f);
+        game.Next();
+        game.Play();
+        Assert.Equal(1, game.Ads.InterstitialsShown);
+        Assert.Equal(1, game.Ads.RewardedShown);
+
+        var shown = File.ReadAllLines(game.Kit.analyticsManager.FilePath!).Where(l => l.Contains("\"ad_shown\"")).ToArray();
+        Assert.Equal(2, shown.Length);
+        Assert.Contains("\"kind\":\"interstitial\",\"placement\":\"next\"", shown[0]);
+        Assert.Contains("\"kind\":\"rewarded\",\"placement\":\"evolve\"", shown[1]);
+    }
+
     [Fact]
     public void TheFirstWinShakesTheDragonsPictureWhileItsGaugeFills()
     {

@@ -139,6 +139,13 @@ public sealed class MomentDirector : Component
             case GameMoment.Play:
                 if (HeldFor(state == States.Playing, Time.DeltaTime, playSeconds)) Freeze();
                 break;
+            case GameMoment.Pause:
+                if (HeldFor(state == States.Playing, Time.DeltaTime, playSeconds) && Scene!.FindObjectOfType<GamePause>() is { } pause)
+                {
+                    HandsOff();
+                    if (pause.Pause()) Reach();
+                }
+                break;
             case GameMoment.Chase:
                 if (state == States.Playing && NearestChaser() is { } near && near < chaseDistance) Freeze();
                 break;

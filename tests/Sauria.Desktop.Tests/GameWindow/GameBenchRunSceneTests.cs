@@ -6,7 +6,7 @@ using Sauria.Desktop.Tests.Support;
 namespace Sauria.Desktop.Tests.GameWindow;
 
 /// <summary>The runs the window benchmarks make of the real game: the autopilot plays into a level and its frames are
-/// timed, or it wins levels until the count; the memory line comes at the end. Needs a display.</summary>
+/// timed, or it wins levels until the count; the memory line comes at the end. The timed run needs a display.</summary>
 public class GameBenchRunSceneTests
 {
     [SkippableFact]
@@ -38,18 +38,30 @@ public class GameBenchRunSceneTests
         }
     }
 
-    [SkippableFact]
-    public void PlayLevelsEndsTheRunOnceTheAutopilotHasWonThem()
+    [Fact]
+    public void TheLevelGoalIsReachedWhenTheAutopilotHasWonTheLevelsAndNotBefore()
     {
-        Skip.IfNot(SauriaProcess.HasDisplay, "no display answers (run under xvfb-run)");
-        var data = Directory.CreateTempSubdirectory("sauria-play-levels-");
+        // Headless: the count follows the game's states, which a window adds nothing to.
+        var data = Directory.CreateTempSubdirectory("sauria-level-goal-");
         try
         {
-            var run = SauriaProcess.Run(["--play-levels", "1", "--no-vsync", "--ads", "off", "--size", "270x585", "--data-dir", data.FullName], timeoutSeconds: 240);
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
-            // The win was counted and stored: the played-level count went one up.
-            using var store = new Sauria.Engine.Persistence.PreferenceStore(data.FullName);
-            Assert.Equal(Tamblor.DataManager.DEFAULT_LEVEL + 1, store.GetInt(Tamblor.DataManager.LEVEL + "1", 0));
+            var host = Sauria.Content.GameBootstrap.CreateHeadless(data.FullName, out var context);
+            Tamblor.Autopilot.Attach(host.Scene);
+            var goal = new LevelGoal(2);
+            int wins = 0;
+            var last = context.Game.state;
+            for (int frame = 0; frame < 60 * 600; frame++)
+            {
+                host.Step();
+                bool done = goal.FrameDone();
+                if (context.Game.state != last && context.Game.state == Tamblor.States.Win) wins++;
+                last = context.Game.state;
+                Assert.Equal(wins >= 2, done);
+                if (done) break;
+            }
+            Assert.Equal(2, goal.Won);
+            Assert.Equal(Tamblor.States.Win, context.Game.state);
+            host.Quit();
         }
         finally
         {

@@ -70,6 +70,10 @@ public sealed class MomentDirector : Component
                 store.SetInt(Key(DataManager.DINOINDEX), 2);
                 store.SetInt(Key(DataManager.UNLOCKEDLEVELS), 3);
                 break;
+            case GameMoment.Interstitial:
+                // A player past the first levels, whose next win screen leads to an interstitial.
+                store.SetInt(Key(TBDataManager.GAMES_WON), AdPolicy.FreeLevels);
+                break;
             case GameMoment.Dragon:
                 store.SetInt(Key(DataManager.LEVEL), 7);
                 store.SetInt(Key(DataManager.DINOINDEX), 6);

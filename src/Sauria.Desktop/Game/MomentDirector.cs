@@ -26,6 +26,9 @@ public sealed class MomentDirector : Component
     /// <summary>How near a chasing predator is let come before the chase is held, so both are in the picture.</summary>
     public float chaseDistance = 5f;
 
+    /// <summary>Start of the line the "hidden" moment prints: the window rect of the hidden dinosaur's body.</summary>
+    public const string HiddenPrefix = "Sauria: hidden dinosaur at ";
+
     /// <summary>Game seconds of play before the dinosaur is put behind scenery for "hidden", and again before it is held.</summary>
     public float hideSeconds = 0.6f;
 
@@ -172,7 +175,11 @@ public sealed class MomentDirector : Component
                     _hidden = HideBehindScenery();
                     _since = -1f;
                 }
-                else Freeze();
+                else
+                {
+                    Freeze();
+                    ReportHiddenPart();
+                }
                 break;
             case GameMoment.Evolve:
                 if (TBBehaviour.PLAYER?.EvolveSequence is { } evolution && evolution.Elapsed >= evolveSeconds) Freeze();
@@ -289,6 +296,27 @@ public sealed class MomentDirector : Component
         if (agent is not null) agent.Warp(behind);
         else dino.Transform.Position = behind;
         return true;
+    }
+
+    /// <summary>Prints the window rect the hidden dinosaur's body covers (x y w h), so a check of the picture knows
+    /// where its silhouette should show.</summary>
+    private void ReportHiddenPart()
+    {
+        var dino = TBBehaviour.PLAYER?.CurrentDino;
+        var camera = Sauria.Engine.Rendering.Camera.Main(Scene!);
+        if (!dino.Alive() || dino!.SMRenderer is not { } body || camera is null) return;
+        var b = body.WorldBounds;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? b.Min.X : b.Max.X, (c & 2) == 0 ? b.Min.Y : b.Max.Y, (c & 4) == 0 ? b.Min.Z : b.Max.Z);
+            var p = camera.WorldToScreenPoint(corner);
+            left = MathF.Min(left, p.X);
+            right = MathF.Max(right, p.X);
+            top = MathF.Min(top, p.Y);
+            bottom = MathF.Max(bottom, p.Y);
+        }
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{HiddenPrefix}{left:0} {top:0} {right - left:0} {bottom - top:0}"));
     }
 
     /// <summary>The autopilot stops pressing buttons, so the screen it reached stays up.</summary>

@@ -82,7 +82,7 @@ public static class ChunkBuilder
     {
         float W = l.Width, D = l.Depth, half = l.BridgeWidth * 0.5f;
         AddTop(ground, assets.Ground(theme), -W * 0.5f, W * 0.5f, 0, D);
-        SceneryMeshes.Cliff(statics, -W * 0.5f, W * 0.5f, 0, D, CliffDepth, theme, rng);
+        SceneryMeshes.Cliff(statics, -W * 0.5f, W * 0.5f, 0, D, CliffDepth, theme, rng, mouth: l.BridgeWidth + 1f);
         var w = l.Walk;
         nav.AddRectangle(w.Center(0), w.SizeX, w.SizeZ);
         nav.AddRectangle(new Vector3(0, 0, w.Z0 * 0.5f), l.BridgeWidth, w.Z0);
@@ -101,7 +101,7 @@ public static class ChunkBuilder
         float floorY = y - 1.4f;
         float gap = cw + 1.2f;
         SceneryMeshes.Cliff(statics, -W * 0.5f, W * 0.5f, 0, D, CliffDepth, theme, rng, hollow: true,
-            gapFront: l.WaterEntry ? gap : 0f, gapBack: l.WaterExit ? gap : 0f);
+            gapFront: l.WaterEntry ? gap : 0f, gapBack: l.WaterExit ? gap : 0f, mouth: gap);
 
         // Land rims on both sides, and the strips before and after the lagoon.
         AddTop(ground, grass, -W * 0.5f, b.X0, 0, D);
@@ -248,15 +248,20 @@ public static class ChunkBuilder
     {
         float W = l.Width, D = l.Depth;
         var def = l.Def;
+        var trees = new List<(Vector3 At, float Size)>();
         // Trees ring the island's edge, leaving the entrance and exit clear.
         for (int i = 0; i < def.Trees; i++)
         {
             var p = RimPoint(l, rng, 0.9f);
             if (p is null) continue;
-            SceneryMeshes.Tree(statics, p.Value, 0.85f + (float)rng.NextDouble() * 0.5f, rng.Next(360), theme, i);
+            float size = 0.85f + (float)rng.NextDouble() * 0.5f;
+            SceneryMeshes.Tree(statics, p.Value, size, rng.Next(360), theme, i);
+            trees.Add((p.Value, size));
         }
         var play = l.HasLagoon ? default : l.Walk.Shrink(2.5f);
         var obstacleRoot = Child(root.Transform, "Obstacles", Vector3.Zero);
+        // What looks solid blocks the way, wherever it stands (a lagoon's rims are walked on); flowers and grass do not.
+        foreach (var (at, size) in trees) AddBlocker(obstacleRoot, "Tree", at, SceneryMeshes.TreeTrunk(size));
         for (int i = 0; i < def.Rocks; i++)
         {
             bool inside = !l.HasLagoon && i % 2 == 0;
@@ -264,19 +269,19 @@ public static class ChunkBuilder
             Vector3? p = inside ? FreePoint(play, rng, obstacles, size + 1.6f, l.Spawn, 4f) : RimPoint(l, rng, 0.5f);
             if (p is null) continue;
             SceneryMeshes.Rock(statics, p.Value, size, rng.Next(360), theme.Rock);
-            if (inside)
-            {
-                obstacles.Add((new Vector2(p.Value.X, p.Value.Z), size));
-                var o = Child(obstacleRoot.Transform, "Rock", p.Value).AddComponent<NavMeshObstacle>();
-                o.center = new Vector3(0, 0.5f, 0);
-                o.size = new Vector3(size * 1.2f, 1.2f, size * 1.1f);
-            }
+            if (inside) obstacles.Add((new Vector2(p.Value.X, p.Value.Z), size));
+            AddBlocker(obstacleRoot, "Rock", p.Value, (new Vector3(0, 0.5f, 0), new Vector3(size * 1.2f, 1.2f, size * 1.1f)));
         }
         for (int i = 0; i < def.Bushes; i++)
         {
             Vector3? p = l.HasLagoon || i % 3 == 0 ? RimPoint(l, rng, 0.4f) : FreePoint(play, rng, obstacles, 1.2f, l.Spawn, 3f);
             if (p is null) continue;
-            if (i % 2 == 0) SceneryMeshes.Bush(statics, p.Value, 0.7f + (float)rng.NextDouble() * 0.4f, theme, i);
+            if (i % 2 == 0)
+            {
+                float size = 0.7f + (float)rng.NextDouble() * 0.4f;
+                SceneryMeshes.Bush(statics, p.Value, size, theme, i);
+                AddBlocker(obstacleRoot, "Bush", p.Value, SceneryMeshes.BushBounds(size));
+            }
             else SceneryMeshes.Flowers(statics, p.Value, theme, i);
         }
         int tufts = (int)(W * D / 14f);
@@ -286,6 +291,13 @@ public static class ChunkBuilder
             if (l.HasLagoon && l.Basin.Shrink(-0.6f).Contains(x, z)) continue;
             SceneryMeshes.GrassTuft(statics, new Vector3(x, 0, z), i % 2 == 0 ? theme.Leaves : theme.LeavesLight);
         }
+    }
+
+    private static void AddBlocker(GameObject obstacleRoot, string name, Vector3 at, (Vector3 Center, Vector3 Size) box)
+    {
+        var o = Child(obstacleRoot.Transform, name, at).AddComponent<NavMeshObstacle>();
+        o.center = box.Center;
+        o.size = box.Size;
     }
 
     /// <summary>A point in the scenery ring at the island's edge (or on a lagoon's rims), away from the entrance and exit.</summary>

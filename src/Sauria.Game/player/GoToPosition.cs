@@ -7,8 +7,8 @@ using Tamblor;
 
 /// <summary>
 /// Steers a dinosaur from the joystick: the deflection sets the speed (up to the dinosaur's top speed) and the
-/// agent is sent, every frame, to the point one second of travel ahead in the joystick's direction, snapped onto
-/// the navigation mesh. In every physics step it turns the body faster towards the next corner of the path than
+/// agent is sent, every frame, towards the point one second of travel ahead in the joystick's direction, as far as
+/// it gets over its navigation mesh sliding along the walls on the way. In every physics step it turns the body faster towards the next corner of the path than
 /// the agent alone would, and it drives the run animation.
 /// </summary>
 public sealed class GoToPosition : TBBehaviour
@@ -54,7 +54,9 @@ public sealed class GoToPosition : TBBehaviour
         if (stick is { IsMoving: true })
         {
             var target = getStickDirection();
-            var destination = SampleOrSelf(target);
+            // Walked out over the dinosaur's own mesh, a push into a wall or a rock at an angle slides along it; the
+            // mesh point nearest the target could lie past a railing or down a drop, and send the dinosaur round.
+            var destination = _agent is { isOnNavMesh: true } ? _agent.SlideTowards(target) : SampleOrSelf(target);
             if (_agent is not null) _agent.destination = destination;
             PLAYER?.dinosaursSounds?.PlaySoundFootStep();
         }

@@ -48,7 +48,11 @@ public sealed class ContentLibrary
         var library = new ContentLibrary(content, new ContentAssets(content));
         foreach (var id in content.ChunkOrder)
         {
-            var map = ChunkBuilder.Build(content.Chunks[id], library.Assets);
+            // A chunk stays data until a level needs it: only its root, with where it lies, is made now.
+            var def = content.Chunks[id];
+            var map = ChunkBuilder.BuildRoot(def);
+            var assets = library.Assets;
+            TemplateContent.Defer(map.GameObject, root => ChunkBuilder.Fill(root.GetComponent<Map>()!, def, assets), EmptyChunk);
             library.Chunks[id] = map;
             library.MapCatalogue.Add(map);
         }
@@ -79,6 +83,22 @@ public sealed class ContentLibrary
         foreach (var (id, predator) in Predators) catalog.Register(PredatorsFolder + id, predator.GameObject);
     }
 
-    /// <summary>The chunk template a dinosaur's level is played on.</summary>
-    public Map ChunkOf(Dino dino) => dino.MapAsset!.GetComponent<Map>()!;
+    /// <summary>The chunk template a dinosaur's level is played on, made whole and kept (showcases, checks).</summary>
+    public Map ChunkOf(Dino dino) => Whole(dino.MapAsset!.GetComponent<Map>()!);
+
+    /// <summary>Makes <paramref name="map"/>'s content and keeps it for as long as the library lives.</summary>
+    public Map Whole(Map map)
+    {
+        TemplateContent.Hold(map.GameObject, this);
+        return map;
+    }
+
+    /// <summary>What the chunk's own <see cref="Map"/> kept of the content it let go.</summary>
+    private static void EmptyChunk(GameObject root)
+    {
+        var map = root.GetComponent<Map>()!;
+        map.spawnPoint = null;
+        map.MapStop = null;
+        map.SetWaterScenery(null, null, null, null);
+    }
 }

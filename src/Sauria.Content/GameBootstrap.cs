@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sauria.Engine.Audio;
 using Sauria.Engine.Core;
 using Sauria.Engine.Hosting;
 using Sauria.Engine.Particles;
@@ -73,9 +74,11 @@ public static class GameBootstrap
         var assets = library.Assets;
         var world = assets.World;
         Player? player = null;
+        Hud? hud = null;
         PredatorManager? predators = null;
         WanderObjectManager? wanderers = null;
 
+        builder.AddStep("Sounds", context => context.Scene.System<AudioSystem>().Bank.AddAll(GameSounds.Bank));
         builder.AddStep("World", context => WorldDressing.Apply(context.Scene, assets));
 
         builder.AddStep("Resources", context =>
@@ -93,7 +96,7 @@ public static class GameBootstrap
         builder.AddStep("Player", context =>
         {
             var scene = context.Scene;
-            var hud = Hud.Create(context.MenuGame.Transform);
+            hud = Hud.Create(context.MenuGame.Transform);
             var sounds = scene.CreateObject("DinosaursSounds").AddComponent<DinosaursSounds>();
             sounds.volume = 1f;
             sounds.minPitch = 0.9f;
@@ -158,6 +161,9 @@ public static class GameBootstrap
             levels._predatorManager = predators;
             levels._wanderManager = wanderers;
             levels._newDinoLineIndex = ContentValidator.NewLineStarts[1];
+            // The "dinonames" sample shows the HUD's name label; everyone else keeps it hidden.
+            levels._dinoNameText = hud?.nameLabel;
+            levels._dinoNameGo = hud?.nameLabel?.GameObject;
             // The map and the dragon widgets need the filled lists before the level manager starts.
             levels._menuMapDino = MenuMapDino.Create(context);
             DragonUnlockUi.Build(context, levels);

@@ -15,7 +15,7 @@ public static class Reachability
     {
         var problems = new List<string>();
         foreach (var id in library.Content.ChunkOrder)
-            problems.AddRange(Check(library.Chunks[id], library.Content.Chunks[id], WidestBodyOn(library, id)));
+            problems.AddRange(Check(library.Whole(library.Chunks[id]), library.Content.Chunks[id], WidestBodyOn(library, id)));
         return problems;
     }
 

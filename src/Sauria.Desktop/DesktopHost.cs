@@ -3,12 +3,14 @@ using System.Globalization;
 using Raylib_cs;
 using Sauria.Desktop.Audio;
 using Sauria.Desktop.Bench;
+using Sauria.Desktop.Capture;
 using Sauria.Desktop.Demo;
 using Sauria.Desktop.Input;
 using Sauria.Desktop.Rendering;
 using Sauria.Desktop.Ui;
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
+using Sauria.Engine.Hosting;
 using Sauria.Engine.Input;
 using Sauria.Engine.Persistence;
 using Sauria.Engine.Rendering;
@@ -53,7 +55,8 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!_options.Vsync) Raylib.SetTargetFPS(0);
+        WindowIcon.Apply(WindowIcon.DefaultPath);
+        Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
         int exitCode;
         using (var audio = new RaylibAudioBackend())
@@ -111,6 +114,9 @@ public sealed class DesktopHost
     private int Loop(Scene scene, SceneRenderer renderer, UiRenderer ui, RaylibInput input, UiSystem uiSystem, BenchReport? bench)
     {
         var inputSystem = scene.System<InputSystem>();
+        var window = scene.System<WindowState>();
+        window.CanFullscreen = true;
+        window.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         var clock = Stopwatch.StartNew();
         int frames = 0;
         int? frameLimit = _options.Frames;
@@ -121,7 +127,8 @@ public sealed class DesktopHost
 
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.Fullscreen = !window.Fullscreen;
+            FollowWindow(window, frameLimit is null);
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             if (width != uiSystem.ScreenWidth || height != uiSystem.ScreenHeight) uiSystem.SetScreenSize(width, height);
 
@@ -129,11 +136,13 @@ public sealed class DesktopHost
             float dt = frameLimit is not null ? FixedFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             scene.Step(dt);
 
+            ui.Prepare(uiSystem);
             Raylib.BeginDrawing();
             renderer.Render(scene, width, height);
             ui.Render(uiSystem);
             frames++;
             bool last = frameLimit is not null && frames >= frameLimit;
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SavePlayerScreenshot(scene);
             if (last && _options.ScreenshotPath is not null)
             {
                 SaveScreenshot(_options.ScreenshotPath, width, height);
@@ -162,6 +171,16 @@ public sealed class DesktopHost
         return 0;
     }
 
+    /// <summary>Applies the game's fullscreen wish (borderless over the whole monitor, which switches at once and keeps
+    /// the desktop's resolution) and reports focus and minimising. Runs limited to a frame count are scripted, so they
+    /// report an attended window whatever the desktop does.</summary>
+    private static void FollowWindow(WindowState window, bool reportFocus)
+    {
+        if (window.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        window.HasFocus = !reportFocus || Raylib.IsWindowFocused();
+        window.IsMinimised = reportFocus && Raylib.IsWindowMinimized();
+    }
+
     /// <summary>Prints where the demo's button was drawn, for the screenshot check.</summary>
     private static void ReportDemoLayout(DemoSceneInfo demo)
     {
@@ -173,14 +192,25 @@ public sealed class DesktopHost
 
     private static void SaveScreenshot(string path, int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (ok) Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Sauria: screenshot {width}x{height} saved to {full}"));
-        else Console.Error.WriteLine($"Sauria: could not save the screenshot to {full}");
+        var full = ScreenCapture.Save(path);
+        if (full is not null) Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Sauria: screenshot {width}x{height} saved to {full}"));
+        else Console.Error.WriteLine($"Sauria: could not save the screenshot to {Path.GetFullPath(path)}");
+    }
+
+    /// <summary>F12: the frame just drawn goes to the pictures folder; the notice shows from the next frame, so it
+    /// is not in the picture.</summary>
+    private static void SavePlayerScreenshot(Scene scene)
+    {
+        string folder = PicturesFolder.Resolve();
+        var full = ScreenCapture.Save(PicturesFolder.NewFile(folder, DateTime.Now));
+        var notice = ScreenshotNotice.For(scene);
+        if (full is null)
+        {
+            Log.Warning($"Screenshot: could not write to {folder}");
+            notice.Show("Could not save the screenshot");
+            return;
+        }
+        Log.Info($"Screenshot: saved {full}");
+        notice.Show("Screenshot saved: " + Path.GetFileName(full));
     }
 }

@@ -24,6 +24,7 @@ public sealed class ChunkLayout
         BridgeLength = world.BridgeLength;
         BridgeWidth = world.BridgeWidth;
         WaterLevel = world.WaterLevel;
+        Placement = world.Placement;
         HasLagoon = def.Water != ChunkWater.None;
         WaterEntry = def.Water is ChunkWater.LagoonWaterToWater or ChunkWater.LagoonWaterToLand;
         WaterExit = def.Water is ChunkWater.LagoonLandToWater or ChunkWater.LagoonWaterToWater;
@@ -43,6 +44,8 @@ public sealed class ChunkLayout
     public float BridgeLength { get; }
     public float BridgeWidth { get; }
     public float WaterLevel { get; }
+    /// <summary>The room placed things keep from each other and from the spawn point.</summary>
+    public PlacementDef Placement { get; }
     public bool HasLagoon { get; }
     /// <summary>Entered through a water channel.</summary>
     public bool WaterEntry { get; }

@@ -16,7 +16,7 @@ public static class CreatureBuilder
     /// (before the level set-up's tenth more).</summary>
     public static Predator BuildPredator(Transform? parent, CreatureDef def, float speed)
     {
-        var model = CreatureModelBuilder.Build("Predator " + def.Id, def.Model, ContentAssets.CreatureMaterial(def.Id), parent);
+        var model = CreatureModelBuilder.Build("Predator " + def.Id, def.Model, MaterialOf(def), parent);
         var root = model.Root;
         float s = def.Scale;
         root.Transform.LocalScale = new Vector3(s);
@@ -54,7 +54,7 @@ public static class CreatureBuilder
     /// <summary>A background animal that roams the chunk once play starts.</summary>
     public static GameObject BuildWanderer(Transform? parent, CreatureDef def, float speed, float wanderRadius)
     {
-        var model = CreatureModelBuilder.Build("Wanderer " + def.Id, def.Model, ContentAssets.CreatureMaterial(def.Id), parent);
+        var model = CreatureModelBuilder.Build("Wanderer " + def.Id, def.Model, MaterialOf(def), parent);
         var root = model.Root;
         root.Transform.LocalScale = new Vector3(def.Scale);
         WanderTemplate.Equip(root, speed, wanderRadius, MathF.Max(0.2f, model.FootprintRadius * def.Scale * 0.6f));
@@ -69,6 +69,11 @@ public static class CreatureBuilder
         AddShadow(root, model, def.Scale);
         return root;
     }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<CreatureDef, Material> s_materials = new();
+
+    // Predators and roaming animals of one kind share their skin: nothing lights one of them up alone.
+    private static Material MaterialOf(CreatureDef def) => s_materials.GetValue(def, static d => ContentAssets.CreatureMaterial(d.Id));
 
     internal static void AddShadow(GameObject root, CreatureModel model, float scale)
     {

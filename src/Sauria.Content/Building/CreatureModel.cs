@@ -12,7 +12,7 @@ public sealed class CreatureModel
     public required GameObject Root { get; init; }
     /// <summary>The part that carries the body's renderer (the one that glows during an evolution).</summary>
     public required MeshRenderer BodyRenderer { get; init; }
-    public required ProceduralRigKind RigKind { get; init; }
+    public required CreatureRigKind RigKind { get; init; }
     /// <summary>Centre of the body.</summary>
     public required Vector3 BodyCenter { get; init; }
     /// <summary>Where the head is, at rest.</summary>

@@ -20,13 +20,13 @@ public static class CreatureModelBuilder
     private static readonly Color Claw = new(0.25f, 0.2f, 0.2f);
 
     /// <summary>The rig the clips use for a body plan.</summary>
-    public static ProceduralRigKind RigKindOf(ModelPlan plan) => plan switch
+    public static CreatureRigKind RigKindOf(ModelPlan plan) => plan switch
     {
-        ModelPlan.Quadruped => ProceduralRigKind.Quadruped,
-        ModelPlan.Biped => ProceduralRigKind.Biped,
-        ModelPlan.Fish => ProceduralRigKind.Fish,
-        ModelPlan.Flyer => ProceduralRigKind.Flyer,
-        _ => ProceduralRigKind.Biped,
+        ModelPlan.Quadruped => CreatureRigKind.Quadruped,
+        ModelPlan.Biped => CreatureRigKind.Biped,
+        ModelPlan.Fish => CreatureRigKind.Fish,
+        ModelPlan.Flyer => CreatureRigKind.Flyer,
+        _ => CreatureRigKind.Biped,
     };
 
     /// <summary>Builds the model under a new template object named <paramref name="name"/>, every part sharing
@@ -49,6 +49,20 @@ public static class CreatureModelBuilder
             FrontReach = ctx.FrontReach,
         };
     }
+
+    /// <summary>Every copy of a creature kind (the same model definition) shows the same meshes: the parts come out
+    /// the same each time, so the first build's mesh serves them all.</summary>
+    private static Mesh SharedMesh(ModelDef def, string name, MeshBuilder b)
+    {
+        var meshes = s_meshes.GetValue(def, static _ => new Dictionary<string, Mesh>(StringComparer.Ordinal));
+        lock (meshes)
+        {
+            if (!meshes.TryGetValue(name, out var mesh)) meshes[name] = mesh = b.Build(name);
+            return mesh;
+        }
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ModelDef, Dictionary<string, Mesh>> s_meshes = new();
 
     private sealed class Context(ModelDef d, Material material, GameObject root)
     {
@@ -630,7 +644,7 @@ public static class CreatureModelBuilder
             var go = new GameObject(name);
             go.Transform.SetParent(part, false);
             var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = b.Build(root.Name + " " + meshName);
+            r.Mesh = SharedMesh(d, root.Name + " " + meshName, b);
             r.SharedMaterial = material;
             return r;
         }

@@ -69,6 +69,7 @@ public static class ContentLoader
         var player = n.Object("player");
         var bridge = n.Object("bridge");
         var water = n.Object("water");
+        var placement = ReadPlacement(n.Object("placement"));
         var themes = new Dictionary<string, ThemeDef>(StringComparer.Ordinal);
         var themesNode = n.Object("themes");
         foreach (var name in themesNode.FieldNames())
@@ -113,11 +114,49 @@ public static class ContentLoader
             BridgeWidth = bridge.Float("width", 1f, 30f),
             WaterLevel = water.Float("level", -20f, 0f),
             WaterArea = water.Int("area", 0, 31),
+            Placement = placement,
             Themes = themes,
         };
         foreach (var part in new[] { sky, sun, sea, camera, player, bridge, water, themesNode, n }) part.Done();
         if (def.FogEnd <= def.FogStart) throw sky.FailField("fogEnd", "expected a number above fogStart (" + def.FogStart + "), got " + def.FogEnd);
         return def;
+    }
+
+    private const float MaxClearance = 50f;
+
+    private static PlacementDef ReadPlacement(JsonNode n)
+    {
+        var pads = n.Object("jumpPads");
+        var def = new PlacementDef
+        {
+            Food = ReadClearance(n.Object("food"), footprint: true, crowdedBetween: true, crowdedFromSpawn: true),
+            Predators = ReadClearance(n.Object("predators"), footprint: true, crowdedBetween: true, crowdedFromSpawn: false),
+            Wanderers = ReadClearance(n.Object("wanderers"), footprint: true, crowdedBetween: false, crowdedFromSpawn: false),
+            Rocks = ReadClearance(n.Object("rocks"), footprint: false, crowdedBetween: false, crowdedFromSpawn: false),
+            Bushes = ReadClearance(n.Object("bushes"), footprint: false, crowdedBetween: false, crowdedFromSpawn: false),
+            JumpPads = new Clearance { Between = 0f, FromSpawn = 0f, Footprint = pads.Float("footprint", 0f, MaxClearance) },
+            UnseenMargin = n.Float("unseenMargin", 0f, MaxClearance),
+            PathClearance = n.Float("pathClearance", 0f, MaxClearance),
+        };
+        pads.Done();
+        n.Done();
+        return def;
+    }
+
+    /// <summary>One kind's room. Only the fields the builder uses for that kind are read, so one that would do
+    /// nothing is reported as unknown.</summary>
+    private static Clearance ReadClearance(JsonNode n, bool footprint, bool crowdedBetween, bool crowdedFromSpawn)
+    {
+        var c = new Clearance
+        {
+            Between = n.Float("between", 0f, MaxClearance),
+            FromSpawn = n.Float("fromSpawn", 0f, MaxClearance),
+            Footprint = footprint ? n.Float("footprint", 0f, MaxClearance) : 0f,
+            CrowdedBetween = crowdedBetween ? n.Float("crowdedBetween", 0f, MaxClearance) : 0f,
+            CrowdedFromSpawn = crowdedFromSpawn ? n.Float("crowdedFromSpawn", 0f, MaxClearance) : 0f,
+        };
+        n.Done();
+        return c;
     }
 
     // ---- foods.json ----

@@ -16,9 +16,11 @@ internal static class ContentValidator
     private static readonly string FoodsFile = ContentFiles.Shown(ContentFiles.Foods);
     private static readonly string EffectsFile = ContentFiles.Shown(ContentFiles.Effects);
     private static readonly string BonusesFile = ContentFiles.Shown(ContentFiles.Bonuses);
+    private static readonly string WorldFile = ContentFiles.Shown(ContentFiles.World);
 
     public static void Check(ContentSet c)
     {
+        CheckPlacement(c.World.Placement);
         foreach (var d in c.Dinos.Values) CheckDino(c, d, isDragon: false);
         foreach (var d in c.Dragons) CheckDino(c, d, isDragon: true);
         CheckLine(c, c.DefaultLine, water: true);
@@ -34,6 +36,24 @@ internal static class ContentValidator
         CheckEffects(c);
         CheckBonuses(c);
     }
+
+    /// <summary>The crowded second try is a fallback: asking for more room than the first try would make it useless.</summary>
+    private static void CheckPlacement(PlacementDef p)
+    {
+        CheckCrowded("food", p.Food, checkSpawn: true);
+        CheckCrowded("predators", p.Predators, checkSpawn: false);
+
+        static void CheckCrowded(string kind, Clearance c, bool checkSpawn)
+        {
+            string path = "placement." + kind;
+            if (c.CrowdedBetween > c.Between)
+                throw new ContentException(WorldFile, path + ".crowdedBetween", "expected at most between (" + Shown(c.Between) + "), got " + Shown(c.CrowdedBetween));
+            if (checkSpawn && c.CrowdedFromSpawn > c.FromSpawn)
+                throw new ContentException(WorldFile, path + ".crowdedFromSpawn", "expected at most fromSpawn (" + Shown(c.FromSpawn) + "), got " + Shown(c.CrowdedFromSpawn));
+        }
+    }
+
+    private static string Shown(float v) => MathF.Round(v, 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static void CheckDino(ContentSet c, DinoDef d, bool isDragon)
     {
@@ -144,8 +164,6 @@ internal static class ContentValidator
                     + Shown(MaxPredatorSpeedShare * 100f) + "% of the " + Shown(d.Speed) + " of " + JsonNode.Quote(d.Id) + ", who plays this chunk");
             }
         }
-
-        static string Shown(float v) => MathF.Round(v, 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void CheckKind(bool known, CountedPlacement p, string what)

@@ -68,6 +68,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         Raylib.UnloadSoundAlias(loop.Sound);
     }
 
+    public void SetEffectsPaused(bool paused)
+    {
+        if (!IsAvailable || _disposed) return;
+        foreach (var voices in _clips.Values) voices.SetPaused(paused);
+    }
+
     public void Update()
     {
         for (int i = 0; i < _loopIds.Count; i++)
@@ -140,6 +146,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             _next = (_next + 1) % _voices.Length;
             Raylib.StopSound(oldest);
             return oldest;
+        }
+
+        public void SetPaused(bool paused)
+        {
+            for (int i = 0; i < _voices.Length; i++)
+            {
+                if (paused && Raylib.IsSoundPlaying(_voices[i])) Raylib.PauseSound(_voices[i]);
+                else if (!paused) Raylib.ResumeSound(_voices[i]);
+            }
         }
 
         public void Unload()

@@ -76,11 +76,8 @@ internal sealed class StaticSceneryBatcher : IDisposable
             buffer.Upload(list.Span);
             _groups.Add(new Group(key, buffer));
         }
-        // Keys of materials no longer used are dropped so their lists do not pile up.
-        List<BatchKey>? empty = null;
-        foreach (var (key, list) in _scratch)
-            if (list.Count == 0) (empty ??= new()).Add(key);
-        if (empty is not null) foreach (var key in empty) _scratch.Remove(key);
+        // The merged vertices live on the GPU now; a rebuild (a new level) writes them afresh.
+        _scratch.Clear();
     }
 
     public void Dispose()

@@ -4,7 +4,8 @@ using Sauria.Engine.UI;
 
 namespace Sauria.Desktop.Ui;
 
-/// <summary>GPU textures of UI sprites, uploaded on first draw and again when a sprite's pixels change.</summary>
+/// <summary>GPU textures of UI sprites, uploaded on first draw and again when a sprite's pixels change; a lazy
+/// sprite's pixels are let go once uploaded.</summary>
 internal sealed class SpriteTextureCache : IDisposable
 {
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
@@ -18,6 +19,8 @@ internal sealed class SpriteTextureCache : IDisposable
         }
         var texture = TextureCache.Upload(sprite.Rgba, sprite.Width, sprite.Height, smooth: true, repeat: false);
         _textures[sprite] = (texture, sprite.Version);
+        // Pixels that can be made again need not stay in memory once the GPU has them.
+        sprite.ReleasePixels();
         return texture;
     }
 

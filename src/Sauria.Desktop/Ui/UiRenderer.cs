@@ -19,6 +19,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly Utf8Lines _lines = new();
     private readonly RaylibTextMeasurer _measurer;
     private readonly Font _font;
+    private bool _prepared;
 
     public UiRenderer(Font font)
     {
@@ -32,9 +33,21 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>Commands drawn by the last frame.</summary>
     public int LastCommandCount { get; private set; }
 
-    public void Render(UiSystem ui)
+    /// <summary>Collects the frame's commands and puts every sprite they show on the GPU. Called before the frame is
+    /// begun, so a picture drawn on first use (off-screen) does not land in the middle of the frame's drawing.</summary>
+    public void Prepare(UiSystem ui)
     {
         ui.BuildDrawList(_list);
+        _prepared = true;
+        var commands = _list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+            if (commands[i].Kind == UiDrawCommandKind.Sprite && commands[i].Sprite is { } sprite) _sprites.Get(sprite);
+    }
+
+    public void Render(UiSystem ui)
+    {
+        if (!_prepared) ui.BuildDrawList(_list);
+        _prepared = false;
         LastCommandCount = _list.Count;
         // UI quads come in both windings; culling is meant for the 3D view only.
         Rlgl.DrawRenderBatchActive();

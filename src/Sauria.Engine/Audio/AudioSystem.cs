@@ -8,14 +8,15 @@ namespace Sauria.Engine.Audio;
 public sealed class AudioSystem : SceneSystem
 {
     private readonly List<int> _loops = new();
+    private bool _effectsPaused;
 
-    /// <summary>A silent system holding the synthesised default sounds.</summary>
+    /// <summary>A silent system with an empty bank; the game fills the bank with its own sounds.</summary>
     public AudioSystem() : this(new NullAudioBackend()) { }
 
     public AudioSystem(IAudioBackend backend, SoundBank? bank = null)
     {
         Backend = backend;
-        Bank = bank ?? SoundSynth.DefaultBank.Copy();
+        Bank = bank ?? new SoundBank();
     }
 
     public IAudioBackend Backend { get; set; }
@@ -24,6 +25,19 @@ public sealed class AudioSystem : SceneSystem
     public float MasterVolume { get; set; } = 1f;
     /// <summary>While set nothing new starts (running loops go on until stopped).</summary>
     public bool Muted { get; set; }
+
+    /// <summary>Holds the one-shot effects where they are (a paused game); new ones are dropped meanwhile. Loops, such
+    /// as the music, play on.</summary>
+    public bool EffectsPaused
+    {
+        get => _effectsPaused;
+        set
+        {
+            if (_effectsPaused == value) return;
+            _effectsPaused = value;
+            Backend.SetEffectsPaused(value);
+        }
+    }
 
     /// <summary>Plays the bank's clip named <paramref name="name"/>; false (and nothing plays) when the bank has no such clip.</summary>
     public bool Play(string name, float volume = 1f, float pitch = 1f)
@@ -36,7 +50,7 @@ public sealed class AudioSystem : SceneSystem
     /// <summary>Plays <paramref name="clip"/> once.</summary>
     public void Play(AudioClip clip, float volume = 1f, float pitch = 1f)
     {
-        if (Muted) return;
+        if (Muted || _effectsPaused) return;
         float v = Volume(volume);
         if (v <= 0f) return;
         Backend.Play(clip, v, Pitch(pitch));

@@ -1,7 +1,7 @@
 namespace Sauria.Engine.Audio;
 
 /// <summary>A two-pole filter (the usual audio cookbook forms) whose cutoff can be moved while it runs, for sweeps.</summary>
-internal struct Biquad
+public struct Biquad
 {
     private float _b0, _b1, _b2, _a1, _a2;
     private float _x1, _x2, _y1, _y2;

@@ -15,6 +15,9 @@ public interface IAudioBackend : IDisposable
     /// <summary>Stops a loop started by <see cref="PlayLoop"/>; unknown handles are ignored.</summary>
     void StopLoop(int handle) { }
 
+    /// <summary>Holds (true) or lets go on (false) every one-shot sound playing; loops are not touched.</summary>
+    void SetEffectsPaused(bool paused) { }
+
     /// <summary>Called once per frame (streams are fed here).</summary>
     void Update() { }
 }

@@ -26,6 +26,11 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void StopLoop(int handle) => _loops.Remove(handle);
 
+    /// <summary>The one-shots are held (a paused game).</summary>
+    public bool EffectsPaused { get; private set; }
+
+    public void SetEffectsPaused(bool paused) => EffectsPaused = paused;
+
     public void Update() => UpdateCount++;
 
     public void Clear() => _plays.Clear();

@@ -26,6 +26,12 @@ public sealed class SoundBank
     /// <summary>Adds (or replaces) a clip under <paramref name="name"/>, which may differ from the clip's own name.</summary>
     public void Add(string name, AudioClip clip) => _clips[name] = clip;
 
+    /// <summary>Adds (or replaces) every clip of <paramref name="other"/> under its name there.</summary>
+    public void AddAll(SoundBank other)
+    {
+        foreach (var pair in other._clips) _clips[pair.Key] = pair.Value;
+    }
+
     public bool Remove(string name) => _clips.Remove(name);
 
     public bool Contains(string name) => _clips.ContainsKey(name);

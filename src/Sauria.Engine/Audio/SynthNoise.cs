@@ -1,7 +1,7 @@
 namespace Sauria.Engine.Audio;
 
 /// <summary>A seeded xorshift noise source, so every synthesised clip comes out bit for bit the same on every run.</summary>
-internal struct SynthNoise
+public struct SynthNoise
 {
     private uint _state;
 

@@ -2,7 +2,7 @@ namespace Sauria.Engine.Audio;
 
 /// <summary>Building blocks of the synthesised sounds: envelopes, soft oscillators, bubbles and the final clean-up pass
 /// that removes offset, fades the edges (no clicks) and sets the peak.</summary>
-internal static class SynthTools
+public static class SynthTools
 {
     public const int Rate = AudioClip.DefaultSampleRate;
     public const float TwoPi = MathF.PI * 2f;

@@ -6,7 +6,7 @@ public static class NavAreas
     /// <summary>How many areas a mask can address.</summary>
     public const int Count = 32;
 
-    /// <summary>The first area, where ground dinosaurs walk.</summary>
+    /// <summary>The first area: plain ground that walking agents cross.</summary>
     public const int Walkable = 0;
 
     /// <summary>Mask that admits every area.</summary>

@@ -24,6 +24,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Infix of a damaged file moved aside: "prefs.dat.damaged-yyyyMMdd-HHmmss".</summary>
     public const string DamagedInfix = ".damaged-";
 
+    /// <summary>How many damaged copies of one file are kept aside; older ones are removed.</summary>
+    public const int KeptDamagedCopies = 3;
+
     /// <summary>Least time between two saves made by <see cref="Tick"/>.</summary>
     public const double AutoSaveIntervalSeconds = 1.0;
 
@@ -276,9 +279,12 @@ public sealed class PreferenceStore : IDisposable
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = path + DamagedInfix + stamp;
-        for (int attempt = 2; File.Exists(target); attempt++)
+        // Several damages within one second count on from the highest copy of that second, so a name freed by
+        // pruning is never reused and the newest copy always sorts last.
+        int highest = HighestAttempt(target);
+        if (highest > 0)
         {
-            target = path + DamagedInfix + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+            target = path + DamagedInfix + stamp + "-" + (highest + 1).ToString(CultureInfo.InvariantCulture);
         }
 
         try
@@ -291,8 +297,77 @@ public sealed class PreferenceStore : IDisposable
             return false;
         }
         Log.Warning("Preferences file " + path + " is damaged (" + problem + "); kept as " + Path.GetFileName(target) + ".");
+        PruneSetAside(path);
         return true;
     }
+
+    /// <summary>Damaged copies are kept for a person to look at, not forever: a file that keeps getting damaged
+    /// would otherwise fill the data folder. The newest <see cref="KeptDamagedCopies"/> stay.</summary>
+    private static void PruneSetAside(string path)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder)) return;
+        string prefix = Path.GetFileName(path) + DamagedInfix;
+        string[] copies;
+        try
+        {
+            copies = Directory.GetFiles(folder, prefix + "*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        if (copies.Length <= KeptDamagedCopies) return;
+
+        Array.Sort(copies, (a, b) => CompareStamps(Path.GetFileName(a)[prefix.Length..], Path.GetFileName(b)[prefix.Length..]));
+        int removed = 0;
+        for (int i = 0; i < copies.Length - KeptDamagedCopies; i++)
+        {
+            try
+            {
+                File.Delete(copies[i]);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left in place; the next prune tries again.
+            }
+        }
+        if (removed > 0)
+        {
+            Log.Info("Removed " + removed.ToString(CultureInfo.InvariantCulture) + " older damaged preferences file(s); the newest "
+                + KeptDamagedCopies.ToString(CultureInfo.InvariantCulture) + " are kept in " + folder + ".");
+        }
+    }
+
+    /// <summary>0 when no copy of that second exists, else the highest count in use (the plain name counts 1).</summary>
+    private static int HighestAttempt(string baseTarget)
+    {
+        string? folder = Path.GetDirectoryName(baseTarget);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return 0;
+        string name = Path.GetFileName(baseTarget);
+        int highest = File.Exists(baseTarget) ? 1 : 0;
+        foreach (string copy in Directory.EnumerateFiles(folder, name + "-*"))
+        {
+            string suffix = Path.GetFileName(copy)[(name.Length + 1)..];
+            if (int.TryParse(suffix, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > highest) highest = n;
+        }
+        return highest;
+    }
+
+    // Stamps read "yyyyMMdd-HHmmss" with an optional "-N" for several in one second; N compares as a number.
+    private static int CompareStamps(string a, string b)
+    {
+        int byTime = string.CompareOrdinal(StampTime(a), StampTime(b));
+        return byTime != 0 ? byTime : StampAttempt(a).CompareTo(StampAttempt(b));
+    }
+
+    private const int StampLength = 15;
+
+    private static string StampTime(string stamp) => stamp.Length >= StampLength ? stamp[..StampLength] : stamp;
+
+    private static int StampAttempt(string stamp) =>
+        stamp.Length > StampLength + 1 && int.TryParse(stamp.AsSpan(StampLength + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 1;
 
     private void RemoveStaleTemp()
     {

@@ -4,7 +4,7 @@ using Sauria.Engine.UI;
 namespace Sauria.Engine.Rendering;
 
 /// <summary>
-/// Pictures of models for the UI (map buttons, HUD portraits), made once at start-up. The desktop installs a
+/// Pictures of models for the UI (map buttons, HUD portraits), drawn on first use. The desktop installs a
 /// renderer that draws the model off-screen; without a window the <see cref="HeadlessPictureRenderer"/> stands in.
 /// Pictures are cached per model and style.
 /// </summary>
@@ -29,18 +29,25 @@ public static class ModelPicture
         }
     }
 
-    /// <summary>The picture of <paramref name="model"/>, rendered on first request.</summary>
+    /// <summary>The picture of <paramref name="model"/>, drawn when its pixels are first read (most pictures wait in a
+    /// menu never opened) by the renderer installed then; a host may let the pixels go once they are on the GPU.</summary>
     public static Sprite Render(GameObject model, PictureStyle style = PictureStyle.Normal)
     {
         ArgumentNullException.ThrowIfNull(model);
-        IPictureRenderer renderer;
         lock (s_gate)
         {
             if (s_cache.TryGetValue((model, style), out var cached)) return cached;
-            renderer = s_renderer;
+            int size = s_renderer.PictureSize;
+            var sprite = new Sprite(model.Name + (style == PictureStyle.Silhouette ? " silhouette" : " picture"), size, size, () => Draw(model, style, size));
+            s_cache[(model, style)] = sprite;
+            return sprite;
         }
-        var sprite = renderer.Render(model, style);
-        lock (s_gate) s_cache[(model, style)] = sprite;
-        return sprite;
+    }
+
+    private static byte[] Draw(GameObject model, PictureStyle style, int size)
+    {
+        var picture = Renderer.Render(model, style);
+        // A renderer swapped since (the window closed) draws at its own size: the picture then stays blank.
+        return picture.Width == size && picture.Height == size ? picture.Rgba : new byte[size * size * 4];
     }
 }

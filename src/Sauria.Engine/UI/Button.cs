@@ -20,6 +20,15 @@ public class Button : UiElement
     [SerializeField] private bool _interactable = true;
     private bool _held;
 
+    /// <summary>Keys and gamepad may move the focus here (off for buttons that the keys reach another way).</summary>
+    public bool Navigable = true;
+    /// <summary>Escape or gamepad B presses this button while it is on the topmost screen: the screen's way back.</summary>
+    public bool IsBack;
+    /// <summary>A pad button that presses this one directly while it can be clicked (for buttons kept out of the focus order).</summary>
+    public Input.GamepadButton? PadShortcut;
+    /// <summary>A typed letter that does the same from the keyboard (case is ignored); '\0' for none.</summary>
+    public char KeyShortcut;
+
     public Button() : base(raycastTarget: true) { }
 
     public UiEvent OnClick { get; } = new();

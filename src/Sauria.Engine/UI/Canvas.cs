@@ -3,21 +3,28 @@ using Sauria.Engine.Core;
 
 namespace Sauria.Engine.UI;
 
-/// <summary>Root of a UI tree. Its area is the whole window, measured in reference units: a portrait
-/// 1248 x 2688 design scaled to the window by <see cref="ScaleMode"/>. Canvases draw by <see cref="SortOrder"/>
+/// <summary>Root of a UI tree. Its area is the whole window, measured in reference units: the UI system's
+/// <see cref="UiSystem.ReferenceResolution"/> scaled to the window by <see cref="ScaleMode"/>. Canvases draw by <see cref="SortOrder"/>
 /// (higher on top), ties in the order they were switched on. A canvas below another canvas starts its own tree.</summary>
 public sealed class Canvas : Component
 {
-    public Vector2 ReferenceResolution = UiSystem.ReferenceResolution;
     public CanvasScaleMode ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
     /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 follows the width, 1 the height.</summary>
     public float Match = 0.5f;
     public int SortOrder;
 
+    [SerializeField] private Vector2 _reference;
     private UiSystem? _system;
 
     /// <summary>The window size in pixels, as the host gave it to the <see cref="UiSystem"/>.</summary>
     public Vector2 ScreenSize => System?.ScreenSize ?? new Vector2(UiSystem.DefaultScreenWidth, UiSystem.DefaultScreenHeight);
+
+    /// <summary>The design size this canvas is authored at: its own when set, else the UI system's.</summary>
+    public Vector2 ReferenceResolution
+    {
+        get => _reference.X > 0f && _reference.Y > 0f ? _reference : System?.ReferenceResolution ?? UiSystem.DefaultReferenceResolution;
+        set => _reference = value;
+    }
 
     /// <summary>Window pixels per reference unit.</summary>
     public float Scale => UiLayout.CanvasScale(ScreenSize, ReferenceResolution, ScaleMode, Match);

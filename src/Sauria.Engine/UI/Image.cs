@@ -4,7 +4,7 @@ using Sauria.Engine.Mathematics;
 namespace Sauria.Engine.UI;
 
 /// <summary>A picture or a plain coloured block (a panel) filling its rect, optionally partly filled
-/// (food bars, gauges). Catches the pointer unless <see cref="UiElement.RaycastTarget"/> is cleared.</summary>
+/// (progress bars, gauges). Catches the pointer unless <see cref="UiElement.RaycastTarget"/> is cleared.</summary>
 public class Image : UiElement
 {
     [SerializeField] private Sprite? _sprite;

@@ -51,10 +51,19 @@ public sealed class Sprite
                 if (data is null || data.Length != Width * Height * 4)
                     throw new InvalidOperationException($"Sprite '{Name}': its pixel producer returned {data?.Length ?? 0} bytes, expected {Width * Height * 4}.");
                 _rgba = data;
-                _producer = null;
             }
             return _rgba;
         }
+    }
+
+    /// <summary>True when the pixels can be let go and made again on the next read (a lazy sprite whose pixels were never replaced).</summary>
+    public bool CanReleasePixels => _producer is not null;
+
+    /// <summary>Lets the pixels go when they can be made again, once a host holds them elsewhere (a GPU texture);
+    /// the next read of <see cref="Rgba"/> makes them anew. Does nothing for a sprite over given pixels.</summary>
+    public void ReleasePixels()
+    {
+        if (_producer is not null) _rgba = null;
     }
 
     /// <summary>Replaces the pixels (same size) and bumps <see cref="Version"/>.</summary>

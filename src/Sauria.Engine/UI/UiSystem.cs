@@ -13,12 +13,10 @@ namespace Sauria.Engine.UI;
 /// </summary>
 public sealed class UiSystem : SceneSystem
 {
-    public const float ReferenceWidth = 1248f;
-    public const float ReferenceHeight = 2688f;
     public const int DefaultScreenWidth = 540;
     public const int DefaultScreenHeight = 1170;
-    /// <summary>The portrait design size every canvas is authored at.</summary>
-    public static readonly Vector2 ReferenceResolution = new(ReferenceWidth, ReferenceHeight);
+    /// <summary>The reference size until the game sets its own: one unit per pixel of the default window.</summary>
+    public static readonly Vector2 DefaultReferenceResolution = new(DefaultScreenWidth, DefaultScreenHeight);
 
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
@@ -26,16 +24,33 @@ public sealed class UiSystem : SceneSystem
     private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
     private InputSystem? _input;
     private Button? _pressed;
+    private Button? _focusMark;
+    private Vector2 _reference = DefaultReferenceResolution;
 
     public override int Order => -900;
 
     public int ScreenWidth { get; private set; } = DefaultScreenWidth;
     public int ScreenHeight { get; private set; } = DefaultScreenHeight;
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
-    /// <summary>Window width over the reference width (1248).</summary>
-    public float ScreenScaleW => ScreenWidth / ReferenceWidth;
-    /// <summary>Window height over the reference height (2688).</summary>
-    public float ScreenScaleH => ScreenHeight / ReferenceHeight;
+    /// <summary>The design size every canvas is authored at, in reference units; the canvases scale it to the window.</summary>
+    public Vector2 ReferenceResolution
+    {
+        get => _reference;
+        set
+        {
+            if (!(value.X > 0f && value.Y > 0f && float.IsFinite(value.X) && float.IsFinite(value.Y)))
+            {
+                Log.Warning($"UI: ignored reference size {value.X}x{value.Y}; keeping {_reference.X}x{_reference.Y}");
+                return;
+            }
+            _reference = value;
+        }
+    }
+
+    /// <summary>Window width over the reference width.</summary>
+    public float ScreenScaleW => ScreenWidth / _reference.X;
+    /// <summary>Window height over the reference height.</summary>
+    public float ScreenScaleH => ScreenHeight / _reference.Y;
     /// <summary>Window pixels per reference unit on a canvas with default settings (match 0.5).</summary>
     public float ReferenceScale => UiLayout.CanvasScale(ScreenSize, ReferenceResolution, CanvasScaleMode.MatchWidthOrHeight, 0.5f);
 
@@ -66,7 +81,11 @@ public sealed class UiSystem : SceneSystem
         ScreenHeight = height;
     }
 
-    protected internal override void OnAttached() => _input ??= Scene.System<InputSystem>();
+    protected internal override void OnAttached()
+    {
+        _input ??= Scene.System<InputSystem>();
+        Scene.System<UiNavigation>();
+    }
 
     protected internal override void OnFrameStart()
     {
@@ -115,7 +134,7 @@ public sealed class UiSystem : SceneSystem
     }
 
     /// <summary>The nearest enabled button on the hit object or above it (so a click on an icon reaches its button).</summary>
-    private static Button? FindButton(UiElement? hit)
+    internal static Button? FindButton(UiElement? hit)
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
@@ -230,6 +249,8 @@ public sealed class UiSystem : SceneSystem
     {
         list.Clear();
         UpdateLayout();
+        var navigation = Scene.GetSystem<UiNavigation>();
+        _focusMark = navigation is not null && navigation.ShowsFocus ? navigation.Focused : null;
         SortCanvases();
         for (int i = 0; i < _sorted.Count; i++)
         {
@@ -254,6 +275,7 @@ public sealed class UiSystem : SceneSystem
         var screen = space.Apply(layout).Normalized();
         if (primary is not null)
         {
+            if (_focusMark is { } mark && ReferenceEquals(go, mark.GameObject)) DrawFocusMark(mark, screen, space.Scale, alpha, list);
             var context = new UiDrawContext(screen, space.Scale, alpha, this);
             var components = go.Components;
             for (int i = 0; i < components.Count; i++)
@@ -273,6 +295,25 @@ public sealed class UiSystem : SceneSystem
         if (masked) list.PopScissor();
     }
 
+    /// <summary>A bright rounded frame behind the focused button, so it stands out on any backdrop.</summary>
+    private void DrawFocusMark(Button button, in UiRect screen, Vector2 pixelScale, float alpha, UiDrawList list)
+    {
+        float scale = MathF.Min(MathF.Abs(pixelScale.X), MathF.Abs(pixelScale.Y));
+        float ring = MathF.Max(3f, FocusRingWidth * scale);
+        float radius = (button.TargetGraphic is { } g ? g.CornerRadius : 0f) * scale;
+        var outer = Inflate(screen, ring * 2f);
+        var inner = Inflate(screen, ring);
+        list.AddFillRect(outer, FocusOutline with { A = FocusOutline.A * alpha }, radius + ring * 2f);
+        list.AddFillRect(inner, FocusColor with { A = FocusColor.A * alpha }, radius + ring);
+    }
+
+    private static UiRect Inflate(in UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    /// <summary>Ring width of the focus mark, in reference units.</summary>
+    public const float FocusRingWidth = 9f;
+    public static readonly Mathematics.Color FocusColor = new(1f, 0.97f, 0.6f);
+    public static readonly Mathematics.Color FocusOutline = new(0.13f, 0.10f, 0.22f);
+
     // ---- registration ----
 
     internal void Register(Canvas canvas)
@@ -288,6 +329,13 @@ public sealed class UiSystem : SceneSystem
     }
 
     internal void Unregister(Joystick joystick) => _joysticks.Remove(joystick);
+
+    /// <summary>The enabled canvases in drawing order (bottom first); valid until the next call.</summary>
+    internal List<Canvas> SortedCanvases()
+    {
+        SortCanvases();
+        return _sorted;
+    }
 
     /// <summary>Canvases by sort order, stable for equal orders, without allocating.</summary>
     private void SortCanvases()

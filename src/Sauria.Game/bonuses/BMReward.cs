@@ -167,6 +167,7 @@ public sealed class BMReward : BonusMenu
 
         menu.bNoThanks = UiFactory.RoundButton(root.Transform, "bNoThanks", DeclineLabel, DeclineColor,
             new Vector2(0.5f, 1f), new Vector2(0f, -760f), new Vector2(620f, 210f));
+        menu.bNoThanks.IsBack = true;
 
         home.bonusMenu = menu;
         return menu;

@@ -21,6 +21,7 @@ public sealed class Game : TBBehaviour
     public MenuWin? menuWin;
 
     private readonly List<Map> _maps = new();
+    private readonly LevelTemplates _templates = new();
 
     public Game()
     {
@@ -32,6 +33,9 @@ public sealed class Game : TBBehaviour
 
     /// <summary>The first chunk instance of the current level.</summary>
     public Map? Map { get; private set; }
+
+    /// <summary>The chunk templates this game keeps made.</summary>
+    public LevelTemplates Templates => _templates;
 
     /// <summary>The chunk instances of the current level, in the order the level manager listed them.</summary>
     public IReadOnlyList<Map> Maps => _maps;
@@ -57,6 +61,12 @@ public sealed class Game : TBBehaviour
     }
 
     protected override void Start() => state = States.Home;
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _templates.ReleaseAll();
+    }
 
     private void ChangeState(States value)
     {
@@ -127,6 +137,7 @@ public sealed class Game : TBBehaviour
         }
 
         var templates = levelManager.GetCurrentMaps();
+        _templates.Keep(templates, levelManager.GetMapAhead());
         bool noWater = false, askedNoWater = false;
         foreach (var template in templates)
         {

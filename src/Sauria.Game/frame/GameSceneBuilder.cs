@@ -1,4 +1,5 @@
 using Sauria.Engine.Core;
+using Sauria.Engine.UI;
 using Tamblor.Vantix;
 
 namespace Tamblor;
@@ -40,6 +41,7 @@ public sealed class GameSceneBuilder
         Prefs.Store = Setup.Store;
         AResourcesManager.Catalog = Setup.Catalog;
         scene.AddSystem(new PrefsAutoSave(Setup.Store));
+        scene.System<UiSystem>().ReferenceResolution = UiFactory.ReferenceResolution;
 
         var kit = TBManager.Create(scene, new TBSetup(Setup.AdsMode, Setup.AbOverrides, Setup.Offline, Setup.DataDir)
         {
@@ -61,6 +63,8 @@ public sealed class GameSceneBuilder
         game.menuGame = MenuGame.Create(canvas.Transform);
         game.menuLose = MenuLose.Create(canvas.Transform);
         game.menuWin = MenuWin.Create(canvas.Transform);
+        var pause = scene.CreateObject("GamePause").AddComponent<GamePause>();
+        pause.menuPause = MenuPause.Create(canvas.Transform);
 
         var context = new GameSceneContext
         {
@@ -75,6 +79,8 @@ public sealed class GameSceneBuilder
             MenuGame = game.menuGame,
             MenuLose = game.menuLose,
             MenuWin = game.menuWin,
+            MenuPause = pause.menuPause,
+            GamePause = pause,
         };
         foreach (var step in Steps) step.Build(context);
         return context;

@@ -21,4 +21,6 @@ public sealed class GameSceneContext
     public required MenuGame MenuGame { get; init; }
     public required MenuLose MenuLose { get; init; }
     public required MenuWin MenuWin { get; init; }
+    public required MenuPause MenuPause { get; init; }
+    public required GamePause GamePause { get; init; }
 }

@@ -26,6 +26,8 @@ public sealed class MenuGame : AMenu
         var menu = screen.GameObject.AddComponent<MenuGame>();
         menu.bBack = UiFactory.RoundButton(screen.Transform, "bBack", "Back", UiFactory.Berry,
             new Vector2(0f, 0f), new Vector2(190f, 200f), new Vector2(300f, 150f));
+        // Keys and pads steer during play; they reach home through the pause screen instead.
+        menu.bBack.Navigable = false;
         screen.GameObject.SetActive(false);
         return menu;
     }

@@ -28,6 +28,7 @@ public sealed class MenuLose : AMenu
         title.OutlineWidth = 16f;
         menu.bRetry = UiFactory.RoundButton(screen.Transform, "bRetry", "Retry", UiFactory.Sunset,
             new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(640f, 240f));
+        menu.bRetry.IsBack = true;
         screen.GameObject.SetActive(false);
         return menu;
     }

@@ -27,6 +27,7 @@ public sealed class MenuWin : AMenu
         title.OutlineWidth = 16f;
         menu.bNext = UiFactory.RoundButton(screen.Transform, "bNext", "Next", UiFactory.Grass,
             new Vector2(0.5f, 1f), new Vector2(0f, -620f), new Vector2(640f, 240f));
+        menu.bNext.IsBack = true;
         screen.GameObject.SetActive(false);
         return menu;
     }

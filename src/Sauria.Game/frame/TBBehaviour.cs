@@ -100,10 +100,10 @@ public abstract class TBBehaviour : Component
         lambda();
     }
 
-    /// <summary>Screen width in pixels over the portrait reference width 1248.</summary>
+    /// <summary>Screen width in pixels over the game's portrait reference width.</summary>
     public float ScreenScaleW() => Scene!.System<UiSystem>().ScreenScaleW;
 
-    /// <summary>Screen height in pixels over the portrait reference height 2688.</summary>
+    /// <summary>Screen height in pixels over the game's portrait reference height.</summary>
     public float ScreenScaleH() => Scene!.System<UiSystem>().ScreenScaleH;
 
     /// <summary>Opens the text keyboard (on the desktop, a text box over the screen: Enter is "done", Escape

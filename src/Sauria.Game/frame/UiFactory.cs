@@ -11,6 +11,9 @@ namespace Tamblor;
 /// </summary>
 public static class UiFactory
 {
+    /// <summary>The portrait design size the game's screens are laid out at.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1248f, 2688f);
+
     public static readonly Color Grass = new(0.33f, 0.80f, 0.30f);
     public static readonly Color Sky = new(0.25f, 0.62f, 0.96f);
     public static readonly Color Sunset = new(1.00f, 0.58f, 0.16f);
@@ -25,6 +28,8 @@ public static class UiFactory
     {
         var canvas = scene.CreateObject(name).AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
+        // Its own design size, so a game canvas lays out the same in a scene that is not the game's.
+        canvas.ReferenceResolution = ReferenceResolution;
         return canvas;
     }
 

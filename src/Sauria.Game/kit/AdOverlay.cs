@@ -59,6 +59,7 @@ public sealed class AdOverlay : UiElement
         overlay.tCountdown.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(600f, 340f), new Vector2(0.5f));
         overlay.bClose = UiFactory.RoundButton(go.Transform, "bClose", "Close", UiFactory.Berry,
             new Vector2(1f, 0f), new Vector2(-230f, 220f), new Vector2(340f, 150f));
+        overlay.bClose.IsBack = true;
         go.SetActive(false);
         return overlay;
     }

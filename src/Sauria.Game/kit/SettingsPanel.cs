@@ -43,6 +43,7 @@ public sealed class SettingsPanel : UiElement
         panel.bMusic = UiFactory.RoundButton(card.Transform, "bMusic", "Music", UiFactory.Grass, new Vector2(0.5f, 0f), new Vector2(0f, 680f), size);
         panel.bVibration = UiFactory.RoundButton(card.Transform, "bVibration", "Vibration", UiFactory.Grass, new Vector2(0.5f, 0f), new Vector2(0f, 930f), size);
         panel.bClose = UiFactory.RoundButton(card.Transform, "bClose", "Close", UiFactory.Sky, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(520f, 170f));
+        panel.bClose.IsBack = true;
         go.SetActive(false);
         return panel;
     }

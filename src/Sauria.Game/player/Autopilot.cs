@@ -25,8 +25,18 @@ public sealed class Autopilot : Component
     /// <summary>Declines the dragon offered on the win screen; Next stays hidden until the offer is taken or declined.</summary>
     public const string SKIP_DRAGON_BUTTON = "bSkipDragon";
 
+    /// <summary>Plays every dragon the win screen offers instead of declining it.</summary>
+    public const string TRY_DRAGON_BUTTON = "bTryDragon";
+
     /// <summary>Leave predators out of the steering (tests that only look at eating).</summary>
     public bool IgnorePredators;
+
+    /// <summary>When above zero, the bonus popup's first offer is taken (its rewarded ad watched) on every level
+    /// whose stored number is a multiple of this, so long runs play the bonuses too; otherwise it is declined.</summary>
+    public int takeBonusEvery;
+
+    /// <summary>Plays the dragon offered on the win screen instead of declining it.</summary>
+    public bool takeDragons;
 
     /// <summary>A predator nearer than this that runs towards the dinosaur is fled from, chasing or not.</summary>
     public float threatRadius = 9f;
@@ -163,11 +173,24 @@ public sealed class Autopilot : Component
 
         return state switch
         {
-            States.Home => VisibleButton(NO_THANKS_BUTTON) ?? VisibleButton(PLAY_BUTTON),
-            States.Win => VisibleButton(NEXT_BUTTON) ?? VisibleButton(SKIP_DRAGON_BUTTON),
+            States.Home => BonusToTake() ?? VisibleButton(NO_THANKS_BUTTON) ?? VisibleButton(PLAY_BUTTON),
+            States.Win => VisibleButton(NEXT_BUTTON) ?? (takeDragons ? VisibleButton(TRY_DRAGON_BUTTON) : null) ?? VisibleButton(SKIP_DRAGON_BUTTON),
             States.Lose => VisibleButton(RETRY_BUTTON),
             _ => null,
         };
+    }
+
+    private readonly List<BonusButton> _offers = new();
+
+    private Button? BonusToTake()
+    {
+        int level = TBBehaviour.DATAMANAGER?.GetLevel() ?? 0;
+        if (takeBonusEvery <= 0 || level % takeBonusEvery != 0 || VisibleButton(NO_THANKS_BUTTON) is null) return null;
+        _offers.Clear();
+        Scene!.FindObjectsOfType(false, _offers);
+        for (int i = 0; i < _offers.Count; i++)
+            if (Pressable(_offers[i].bActivate)) return _offers[i].bActivate;
+        return null;
     }
 
     private KitScreen? VisibleKitScreen()

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Sauria.Engine.Audio;
+using Tamblor.Vantix;
 
 namespace Tamblor;
 

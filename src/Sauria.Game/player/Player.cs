@@ -252,6 +252,7 @@ public sealed class Player : TBBehaviour
         if (state != States.Playing) return;
         _playEnding = false;
         SetBackButtonVisible(true);
+        SetEvolveOfferVisible(true);
         if (_currentDino.Alive())
         {
             _currentDino!.GetComponent<GoToPosition>()?.SetCanMove(true);
@@ -271,6 +272,7 @@ public sealed class Player : TBBehaviour
         current!.OnFoodMax -= EvolveDino;
         // A full bar wins even if a bite lands during the evolution: the first ending of a play is the only one.
         _playEnding = true;
+        SetEvolveOfferVisible(false);
         OnPlayerWin?.Invoke();
 
         var levels = LevelManager.Instance;
@@ -309,6 +311,11 @@ public sealed class Player : TBBehaviour
         steering?.SetCanMove(false);
 
         var next = _nextDino;
+        // The two bodies overlap while one shrinks and the other grows: with their agents on, they would push each
+        // other apart and the evolved dinosaur would stand off the spot the next play starts from. Neither walks
+        // again in this play, so both agents stay off.
+        if (current.Agent is { } currentAgent) currentAgent.Enabled = false;
+        if (next.Agent is { } nextAgent) nextAgent.Enabled = false;
         next.Transform.SetPositionAndRotation(_lastPosition, _lastRotation);
         var nextMaterial = next.SMRenderer?.Material;
         if (nextMaterial is not null)
@@ -495,11 +502,18 @@ public sealed class Player : TBBehaviour
     {
         if (_playEnding) return;
         _playEnding = true;
+        SetEvolveOfferVisible(false);
         StartRoutine(EndLevelRoutine(false));
     }
 
     // Set once a play has begun to end (full bar or catch), cleared when the next play starts.
     private bool _playEnding;
+
+    /// <summary>The play runs and can still be won: a bought evolution would count.</summary>
+    public bool CanStillWin => !_playEnding && _currentDino.Alive() && GAME is { state: States.Playing };
+
+    // Once the play is ending, a bought evolution would give nothing: the offer goes with it.
+    private static void SetEvolveOfferVisible(bool visible) => LevelManager.Instance?._playModeSkipEvolveButton?.GameObject.SetActive(visible);
 
     /// <summary>Bought evolution: the bar fills at once, and the next play starts at the chunk's spawn point.</summary>
     public void ForcedEvolution()

@@ -40,11 +40,16 @@ public static class DragonUnlockUi
             new Vector2(0.5f, 1f), new Vector2(-290f, -620f), new Vector2(600f, 240f));
         levels._unlockSkipButton = UiFactory.RoundButton(offer.Transform, "bSkipDragon", SkipLabel, UiFactory.Berry,
             new Vector2(0.5f, 1f), new Vector2(330f, -620f), new Vector2(460f, 200f));
+        levels._unlockSkipButton.IsBack = true;
         offer.GameObject.SetActive(false);
 
         // Mirrors the back button in the other top corner, above the HUD.
         levels._playModeSkipEvolveButton = Rewarded(context.MenuGame.Transform, "bForceEvolve", EvolveLabel, UiFactory.Grass,
             new Vector2(1f, 0f), new Vector2(-190f, 200f), new Vector2(300f, 150f));
+        // Out of the focus order so a pad's A never buys an evolution by accident; Y (or E) asks for it.
+        levels._playModeSkipEvolveButton.Navigable = false;
+        levels._playModeSkipEvolveButton.PadShortcut = Sauria.Engine.Input.GamepadButton.North;
+        levels._playModeSkipEvolveButton.KeyShortcut = 'e';
         levels._loseModeSkipButton = Rewarded(context.MenuLose.Transform, "bSkipLevel", SkipLevelLabel, UiFactory.Grass,
             new Vector2(0.5f, 0.62f), new Vector2(0f, 310f), new Vector2(600f, 200f));
     }

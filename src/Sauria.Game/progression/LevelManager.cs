@@ -199,6 +199,14 @@ public sealed class LevelManager : TBBehaviour
         return maps;
     }
 
+    /// <summary>The chunk the next level adds to this one's (the one after the next dinosaur's), so it can be made
+    /// before it is needed; null while a dragon is played or when the line is too short to have one.</summary>
+    public Map? GetMapAhead()
+    {
+        if (_isPlayingDragon || _currentDinoList.Count < 3) return null;
+        return GetNextDino(1)?.MapAsset?.GetComponent<Map>();
+    }
+
     private static void AddMapOf(List<Map> maps, Dino? dino)
     {
         var map = dino?.MapAsset?.GetComponent<Map>();
@@ -284,6 +292,23 @@ public sealed class LevelManager : TBBehaviour
         }
         _isBeginMap = true;
         GAME?.Reset();
+        // Home may have been entered for the level shown before (a dragon started from the win screen's offer):
+        // its bonus offer must not stay over a dinosaur that gets none.
+        if (GAME is { state: States.Home, menuHome.bonusMenu: { } offer } && offer.GameObject.ActiveSelf
+            && GetCurrentDino() is { } now && (now.isEgg || now.hasNoEvolution)) offer.Hide();
+    }
+
+    /// <summary>
+    /// Restarts the level with <paramref name="selectedDino"/> from inside a play (a jump pad or a bridge sends the
+    /// player there). The rebuilt level is played on at once, so it comes alive as after pressing Play: the dinosaur
+    /// playable with an empty bar, the predators waiting for it and the wanderers roaming.
+    /// </summary>
+    public void RestartInPlay(Dino selectedDino)
+    {
+        SetSelectedMap(selectedDino);
+        if (GAME is not { state: States.Playing }) return;
+        PLAYER?.LevelStart(States.Playing);
+        StartGameplayObjects();
     }
 
     /// <summary>Opens the next level and plays it (after a rewarded advertisement in the map menu). The argument is not read.</summary>
@@ -427,7 +452,8 @@ public sealed class LevelManager : TBBehaviour
         var timeline = new Sequence();
         timeline.Insert(0f, logo.Transform.DOScale(1f, 0.5f).SetEase(Ease.InCubic));
         if (fill is not null) timeline.Insert(1f, fill.DOFillAmount(Mathf.Clamp01(amount), 1f));
-        if (logo.GetComponentInChildren<Mask>() is { } mask)
+        // The win screen is still hidden when a win starts this, so the search must look into inactive children.
+        if (logo.GetComponentInChildren<Mask>(includeInactive: true) is { } mask)
             timeline.Insert(1f, mask.DOShakePosition(1f, 4f, 25, 100f, false, false));
         timeline.InsertCallback(3f, () =>
         {
@@ -521,6 +547,8 @@ public sealed class LevelManager : TBBehaviour
     /// <summary>In play: a granted rewarded advertisement fills the bar and wins the level.</summary>
     public void ForceEvolve()
     {
+        // No advertisement for an evolution that could not count any more.
+        if (PLAYER is not { CanStillWin: true }) return;
         TBMANAGER?.adsManager.ShowRewarded(granted =>
         {
             if (granted) PLAYER?.ForcedEvolution();

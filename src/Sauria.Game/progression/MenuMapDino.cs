@@ -285,6 +285,7 @@ public sealed class MenuMapDino : TBBehaviour
 
         menu.bBack = UiFactory.RoundButton(screen.Transform, "bBack", "Close", UiFactory.Berry,
             new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(520f, 180f));
+        menu.bBack.IsBack = true;
 
         menu.buttonDinoMapAsset = ButtonDinoMap.CreateTemplate("ButtonDinoMap", UiFactory.Card, UiFactory.Sun, withLockGauge: false);
         menu._dragonMapButtonAsset = ButtonDinoMap.CreateTemplate("ButtonDragonMap", UiFactory.Berry, UiFactory.Sun, withLockGauge: true);

@@ -15,6 +15,6 @@ public sealed class Bridge : Component
         if (other is null || !other.GameObject.CompareTag(PlayerTag)) return;
         var levels = LevelManager.Instance;
         if (levels is null || levels.CurrentDinoList.Count == 0) return;
-        levels.SetSelectedMap(levels.CurrentDinoList[0]);
+        levels.RestartInPlay(levels.CurrentDinoList[0]);
     }
 }

@@ -85,7 +85,7 @@ public sealed class JumpGround : TBBehaviour
         if (restartWith is not null)
         {
             Log.Info(ResetLine);
-            LevelManager.Instance?.SetSelectedMap(restartWith);
+            LevelManager.Instance?.RestartInPlay(restartWith);
         }
         else
         {

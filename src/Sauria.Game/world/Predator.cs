@@ -17,6 +17,8 @@ public sealed class Predator : TBBehaviour
     public const string PlayerHitTag = "PlayerHit";
     public const string CurrentSpeedParameter = "currentSpeed";
     public const string DeathTrigger = "Death";
+    /// <summary>The animation state of the attack, whose bite calls <see cref="EnableKillHitBox"/>.</summary>
+    public const string AttackState = "Attack";
     /// <summary>The model part the electric kill's effects are placed on.</summary>
     public const string RootPartName = "root";
     /// <summary>How long the kill volume stays on after the attack's bite.</summary>
@@ -32,7 +34,7 @@ public sealed class Predator : TBBehaviour
     /// <summary>Seconds between two renewals of the chase destination.</summary>
     public float _targetDestinationUpdate = 0.2f;
     /// <summary>The animation state played when the catch volume reaches the player.</summary>
-    public string _attackAnimName = ProceduralClips.AttackState;
+    public string _attackAnimName = AttackState;
     /// <summary>The rim on the model, shown while the player is in range.</summary>
     public Outline? _outline;
     /// <summary>The kill volume's object, off except for a moment after each bite.</summary>

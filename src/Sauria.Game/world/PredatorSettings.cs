@@ -23,7 +23,7 @@ public sealed class PredatorSettings
     public Vector3 killSize = new(1f, 1.2f, 1.4f);
     public Vector3 killCenter = new(0f, 0.6f, 1.1f);
     public float targetDestinationUpdate = 0.2f;
-    public string attackAnimName = ProceduralClips.AttackState;
+    public string attackAnimName = Predator.AttackState;
     public float moveAccelerationDuration = 1f;
     public Color outlineColor = new(0.95f, 0.12f, 0.08f);
     public float outlineWidth = 4f;

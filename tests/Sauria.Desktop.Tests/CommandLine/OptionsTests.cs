@@ -91,11 +91,29 @@ public class OptionsTests
         Assert.Contains("--data-dir DIR", run.StdOut);
     }
 
-    [Fact]
-    public void WithoutADisplayTheExecutableSaysSoInOneLineAndExitsTwo()
+    [Theory]
+    [InlineData(null, "DISPLAY and WAYLAND_DISPLAY are not set")]
+    [InlineData(":987", "cannot open display ':987'")]
+    public void WithoutADisplayThatAnswersTheExecutableSaysSoInOneLineAndExitsTwo(string? display, string reason)
     {
-        var run = SauriaProcess.Run(["--scene", "demo"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var run = SauriaProcess.Run(["--scene", "demo"], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(2, run.ExitCode);
-        Assert.Equal("Sauria: no display available (DISPLAY and WAYLAND_DISPLAY are not set)", run.StdErr.Trim());
+        Assert.Equal($"Sauria: no display available ({reason})", run.StdErr.Trim());
+    }
+
+    [Theory]
+    [InlineData(":0", null, true, false, true, "")]
+    [InlineData(":987", null, false, false, false, "cannot open display ':987'")]
+    [InlineData(null, "wayland-0", false, true, true, "")]
+    [InlineData(":987", "wayland-9", false, false, false, "cannot open display ':987' and cannot reach Wayland display 'wayland-9'")]
+    [InlineData(":987", "wayland-0", false, true, true, "")]
+    public void TheDisplayProbeTrustsOnlyAServerThatAnswers(string? display, string? wayland, bool x11Answers, bool waylandAnswers, bool expected, string expectedReason)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = "/run/user/1000" };
+        string? waylandSocket = null;
+        bool ok = DisplayProbe.HasDisplay(k => env.GetValueOrDefault(k), true, _ => x11Answers, s => { waylandSocket = s; return waylandAnswers; }, out var reason);
+        Assert.Equal(expected, ok);
+        Assert.Equal(expectedReason, reason);
+        if (waylandSocket is not null) Assert.Equal("/run/user/1000/" + wayland, waylandSocket);
     }
 }

@@ -11,7 +11,7 @@ public class GameScreenshotSceneTests
     [SkippableFact]
     public void TheGameOpensOnAWorldBehindTheHomeMenuWithPlayWhereItsLayoutSays()
     {
-        Skip.IfNot(SauriaProcess.HasDisplay, "no display: DISPLAY and WAYLAND_DISPLAY are unset (use xvfb-run)");
+        Skip.IfNot(SauriaProcess.HasDisplay, "no display answers (run under xvfb-run)");
         var folder = Directory.CreateTempSubdirectory("sauria-game-shot-");
         try
         {

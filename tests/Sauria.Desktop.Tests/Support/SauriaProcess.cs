@@ -9,13 +9,18 @@ internal static class SauriaProcess
 
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Sauria.dll");
 
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>The same probe the game runs before opening its window: a display named in the environment that answers.</summary>
+    public static bool HasDisplay => DisplayProbe.HasDisplay(out _);
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        RunProgram("dotnet", [DllPath, .. args], environment, timeoutSeconds);
+
+    /// <summary>Runs any program to its end and collects its output; a run past the timeout is killed with its children.</summary>
+    public static Result RunProgram(string program, IEnumerable<string> args, IDictionary<string, string?>? environment = null,
+        int timeoutSeconds = 120, string? workingDirectory = null)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(DllPath);
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory is not null) start.WorkingDirectory = workingDirectory;
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment)
@@ -29,7 +34,7 @@ internal static class SauriaProcess
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Sauria did not exit within {timeoutSeconds} s");
+            throw new TimeoutException($"{Path.GetFileName(program)} did not exit within {timeoutSeconds} s");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }

@@ -9,7 +9,7 @@ public class DemoScreenshotSceneTests
     [SkippableFact]
     public void DemoScreenshotShowsALitSceneAndTheButtonWhereTheLayoutPutIt()
     {
-        Skip.IfNot(SauriaProcess.HasDisplay, "no display: DISPLAY and WAYLAND_DISPLAY are unset (use xvfb-run)");
+        Skip.IfNot(SauriaProcess.HasDisplay, "no display answers (run under xvfb-run)");
         var folder = Directory.CreateTempSubdirectory("sauria-shot-");
         try
         {

@@ -13,8 +13,23 @@ public sealed class AudioSystemTests
         var host = new HeadlessHost(1);
         var backend = new RecordingAudioBackend();
         var audio = host.Scene.AddSystem(new AudioSystem(backend));
+        FillBank(audio.Bank);
         return (host, audio, backend);
     }
+
+    /// <summary>A few short tones under the names the tests ask for; the engine's own bank starts empty.</summary>
+    private static void FillBank(SoundBank bank)
+    {
+        foreach (var (name, seconds) in new[] { ("Chime", 0.4f), ("Tick", 0.05f), ("Hum", 1f), ("Pop", 0.12f), ("Step3", 0.1f) })
+        {
+            var samples = new float[(int)(seconds * AudioClip.DefaultSampleRate)];
+            for (int i = 0; i < samples.Length; i++) samples[i] = 0.3f * MathF.Sin(i * 0.05f);
+            bank.Add(new AudioClip(name, samples));
+        }
+    }
+
+    [Fact]
+    public void TheEngineBankStartsEmpty() => Assert.Equal(0, new AudioSystem().Bank.Count);
 
     [Fact]
     public void SoundsPlayByNameWithTheirVolumeAndPitch()
@@ -22,12 +37,12 @@ public sealed class AudioSystemTests
         var (_, audio, backend) = Setup();
         audio.MasterVolume = 0.5f;
 
-        Assert.True(audio.Play("Win", 0.8f, 1.25f));
+        Assert.True(audio.Play("Chime", 0.8f, 1.25f));
         Assert.False(audio.Play("Fanfare"));
-        Assert.True(audio.Play("Eat", 5f, 0f));
+        Assert.True(audio.Play("Tick", 5f, 0f));
 
         Assert.Equal(
-            [new AudioPlayRecord("Win", 0.4f, 1.25f, false), new AudioPlayRecord("Eat", 1f, 0.05f, false)],
+            [new AudioPlayRecord("Chime", 0.4f, 1.25f, false), new AudioPlayRecord("Tick", 1f, 0.05f, false)],
             backend.Plays);
     }
 
@@ -36,10 +51,10 @@ public sealed class AudioSystemTests
     {
         var (_, audio, backend) = Setup();
 
-        audio.Play("Win", 0f);
+        audio.Play("Chime", 0f);
         audio.Muted = true;
-        audio.Play("Win");
-        Assert.Equal(0, audio.PlayLoop(audio.Bank.Get("Roar")!));
+        audio.Play("Chime");
+        Assert.Equal(0, audio.PlayLoop(audio.Bank.Get("Hum")!));
 
         Assert.Empty(backend.Plays);
     }
@@ -48,7 +63,7 @@ public sealed class AudioSystemTests
     public void TheBackendIsPumpedEveryFrameAndLoopsStopWhenTheSceneCloses()
     {
         var (host, audio, backend) = Setup();
-        audio.PlayLoop(audio.Bank.Get("Roar")!);
+        audio.PlayLoop(audio.Bank.Get("Hum")!);
 
         host.Step(3);
         host.Quit();
@@ -58,15 +73,16 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
-    public void ASceneWithoutAHostBackendIsSilentSaysSoOnceAndStillKnowsTheSounds()
+    public void ASceneWithoutAHostBackendIsSilentSaysSoOnceAndStillPlaysFromItsBank()
     {
         using var log = Log.Capture();
         var scene = new Scene(2);
         var audio = scene.System<AudioSystem>();
+        FillBank(audio.Bank);
 
         Assert.False(audio.Backend.IsAvailable);
-        Assert.True(audio.Play("Footstep_Grass3"));
-        Assert.True(audio.Play("Win"));
+        Assert.True(audio.Play("Step3"));
+        Assert.True(audio.Play("Chime"));
 
         Assert.Equal(["Sound is off: no audio device"], log.Lines);
     }
@@ -75,23 +91,23 @@ public sealed class AudioSystemTests
     public void ASourcePlaysItsClipOnceOrAsALoopThatEndsWithTheComponent()
     {
         var (host, audio, backend) = Setup();
-        var template = new GameObject("Cave");
+        var template = new GameObject("Hall");
         var source = template.AddComponent<AudioSource>();
-        source.ClipName = "Roar";
+        source.ClipName = "Hum";
         source.Loop = true;
         source.Volume = 0.5f;
         source.Pitch = 0.8f;
         source.playOnAwake = true;
 
-        var cave = host.Scene.Instantiate(template);
-        Assert.Equal([new AudioPlayRecord("Roar", 0.5f, 0.8f, true, 1)], backend.Plays);
-        Assert.True(cave.GetComponent<AudioSource>()!.IsPlaying);
+        var hall = host.Scene.Instantiate(template);
+        Assert.Equal([new AudioPlayRecord("Hum", 0.5f, 0.8f, true, 1)], backend.Plays);
+        Assert.True(hall.GetComponent<AudioSource>()!.IsPlaying);
 
-        cave.SetActive(false);
+        hall.SetActive(false);
         Assert.Empty(backend.ActiveLoops);
-        cave.SetActive(true);
+        hall.SetActive(true);
         Assert.Single(backend.ActiveLoops);
-        host.Scene.Destroy(cave);
+        host.Scene.Destroy(hall);
         host.Step();
         Assert.Empty(backend.ActiveLoops);
     }

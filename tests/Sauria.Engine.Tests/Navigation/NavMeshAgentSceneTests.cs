@@ -247,7 +247,7 @@ public class NavMeshAgentSceneTests
         for (int i = 0; i < 140; i++) Frame(i);
 
         int frame = 140;
-        Assert.Equal(0, Support.AllocationMeter.Least(3, () =>
+        Assert.Equal(0, AllocationMeter.Least(3, () =>
         {
             for (int n = 0; n < 120; n++) Frame(frame++);
         }));

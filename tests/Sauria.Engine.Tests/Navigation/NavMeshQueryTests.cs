@@ -181,7 +181,7 @@ public class NavMeshQueryTests
         // Every query once first: their scratch buffers are made on first use.
         Queries();
 
-        Assert.Equal(0, Support.AllocationMeter.Least(3, () =>
+        Assert.Equal(0, AllocationMeter.Least(3, () =>
         {
             for (int i = 0; i < 100; i++) Queries();
         }));

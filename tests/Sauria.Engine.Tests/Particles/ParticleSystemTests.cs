@@ -374,7 +374,7 @@ public sealed class ParticleSystemTests
         }));
         host.RunFor(1f);
 
-        long allocated = Support.AllocationMeter.Least(3, () =>
+        long allocated = AllocationMeter.Least(3, () =>
         {
             for (int i = 0; i < 200; i++) ps.Simulate(1f / 60f);
         });

@@ -122,6 +122,24 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void OnlyTheNewestThreeDamagedCopiesAreKept()
+    {
+        // Eleven damages in a row, most within one second, so the copies' names differ only by their "-N" count.
+        const int rounds = 11;
+        using var capture = Log.Capture();
+        for (int round = 1; round <= rounds; round++)
+        {
+            File.WriteAllText(PrefsPath, "damage " + round);
+            _ = new PreferenceStore(_dir.Path);
+        }
+
+        var kept = DamagedCopies().Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(PreferenceStore.KeptDamagedCopies, kept.Length);
+        Assert.Equal(new[] { "damage 10", "damage 11", "damage 9" }, kept);
+        Assert.Contains(capture.Lines, line => line.Contains("older damaged preferences file(s); the newest 3 are kept in " + _dir.Path));
+    }
+
+    [Fact]
     public void AStaleTempFileIsRemovedAndTheLiveFileWins()
     {
         SaveTwoGenerations();

@@ -42,7 +42,7 @@ public class PhysicsStepAllocationTests
         Run(400, 0); // two laps: every cell and buffer the path needs exists now
         int before = counter[0];
         int lap = 400;
-        long allocated = Support.AllocationMeter.Least(3, () =>
+        long allocated = AllocationMeter.Least(3, () =>
         {
             Run(400, lap);
             lap += 400;

@@ -174,7 +174,7 @@ public class UiDrawListTests
 
         for (int i = 0; i < 60; i++) Frame(i);
         int frame = 60;
-        long allocated = Support.AllocationMeter.Least(3, () =>
+        long allocated = AllocationMeter.Least(3, () =>
         {
             for (int n = 0; n < 120; n++) Frame(frame++);
         });

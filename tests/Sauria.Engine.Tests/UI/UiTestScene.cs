@@ -9,10 +9,14 @@ namespace Sauria.Engine.Tests.UI;
 /// <summary>A headless scene with one canvas, a window of a chosen size and a pointer the test drives.</summary>
 internal sealed class UiTestScene
 {
+    /// <summary>A portrait design size, so the tests see canvases scaled as a phone-shaped game would.</summary>
+    public static readonly Vector2 Reference = new(1248, 2688);
+
     public UiTestScene(int width = 1248, int height = 2688)
     {
         Host = new HeadlessHost();
         Ui = Scene.System<UiSystem>();
+        Ui.ReferenceResolution = Reference;
         Input = Scene.System<InputSystem>();
         Ui.SetScreenSize(width, height);
         Canvas = Scene.CreateObject("Canvas").AddComponent<Canvas>();

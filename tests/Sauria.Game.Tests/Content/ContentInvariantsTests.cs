@@ -63,7 +63,7 @@ public sealed class ContentInvariantsTests
             foreach (var e in d.EatableList) eaten.Add(e._id);
         }
         foreach (var map in Library.MapCatalogue)
-            foreach (var food in map.GameObject.GetComponentsInChildren<DinoFood>(includeInactive: true)) placed.Add(food.Eatable!._id);
+            foreach (var food in Library.Whole(map).GameObject.GetComponentsInChildren<DinoFood>(includeInactive: true)) placed.Add(food.Eatable!._id);
         Assert.True(Library.Assets.Eatables.Count >= 10);
         foreach (var (id, eatable) in Library.Assets.Eatables)
         {

@@ -26,6 +26,10 @@ public sealed class DamagedContentTests
         { "chunk out of place", c => c.Edit("maps.json", n => n["chunks"]![1]!["position"]![2] = 40), "content/maps.json: chunks[1].position: expected [0, 0, 38] to follow chunk \"map_pebble\" of line \"default\", got [0, 0, 40]" },
         { "predator as fast as its prey", c => c.Edit("maps.json", n => n["chunks"]![1]!["predators"]![0]!["speed"] = 3.0), "content/maps.json: chunks[1].predators[0].speed: predator \"raptor\" runs 3.3 in play, more than 80% of the 3.9 of \"peeky\", who plays this chunk" },
         { "three dragons", c => c.Edit("dragons.json", n => n["dragons"]!.AsArray().RemoveAt(3)), "content/dragons.json: dragons: expected 4 dragons, got 3" },
+        { "missing clearance", c => c.Edit("world.json", n => n["placement"]!["food"]!.AsObject().Remove("between")), "content/world.json: placement.food.between: missing (expected a number from 0 to 50)" },
+        { "negative clearance", c => c.Edit("world.json", n => n["placement"]!["wanderers"]!["fromSpawn"] = -1), "content/world.json: placement.wanderers.fromSpawn: expected a number from 0 to 50, got -1" },
+        { "clearance that does nothing", c => c.Edit("world.json", n => n["placement"]!["rocks"]!["footprint"] = 1), "content/world.json: placement.rocks.footprint: unknown field" },
+        { "crowded try asks for more room", c => c.Edit("world.json", n => n["placement"]!["food"]!["crowdedBetween"] = 2), "content/world.json: placement.food.crowdedBetween: expected at most between (1.3), got 2" },
         { "missing effect", c => c.Edit("effects.json", n => n["effects"]!.AsObject().Remove("shieldEffect")), "content/effects.json: effects: missing effect \"shieldEffect\"" },
     };
 

@@ -1,6 +1,9 @@
 using Sauria.Content;
+using Sauria.Engine.Audio;
+using Sauria.Engine.UI;
 using Sauria.Game.Tests.Frame;
 using Tamblor;
+using Tamblor.Vantix;
 using Xunit;
 
 namespace Sauria.Game.Tests.Content;
@@ -29,6 +32,11 @@ public sealed class GameBootstrapSceneTests
         Assert.Equal("Pebble", dino.DinoName);
         var spawn = game.Game.Maps[0].spawnPoint!.Position;
         Assert.True(System.Numerics.Vector2.Distance(new(spawn.X, spawn.Z), new(dino.Transform.Position.X, dino.Transform.Position.Z)) < 0.5f);
+
+        // The engine starts with an empty bank and a neutral design size; the game brings its own.
+        Assert.Equal(GameSounds.Bank.Count, host.Scene.System<AudioSystem>().Bank.Count);
+        Assert.True(host.Scene.System<AudioSystem>().Bank.Contains(SoundNames.Evolution));
+        Assert.Equal(UiFactory.ReferenceResolution, host.Scene.System<UiSystem>().ReferenceResolution);
         host.Quit();
     }
 

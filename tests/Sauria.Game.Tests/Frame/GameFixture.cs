@@ -1,4 +1,6 @@
 using System.Numerics;
+using Sauria.Content;
+using Sauria.Engine.Audio;
 using Sauria.Engine.Core;
 using Sauria.Engine.Hosting;
 using Sauria.Engine.Persistence;
@@ -61,6 +63,8 @@ internal sealed class GameFixture : IDisposable
         var builder = new GameSceneBuilder(setup);
         steps?.Invoke(builder);
         var host = new HeadlessHost(seed: 7);
+        // The shipped game fills the bank in its bootstrap, which this fixture skips.
+        host.Scene.System<AudioSystem>().Bank.AddAll(GameSounds.Bank);
         var context = builder.Build(host.Scene);
         return new GameFixture(dir, ownsDir, store, catalog, host, context);
     }

@@ -8,7 +8,7 @@ internal abstract class RecordedGameFixture : GameFixtureBase
     protected RecordedGameFixture(GameFixture game) : base(game)
     {
         Audio = new RecordingAudioBackend();
-        game.Scene.AddSystem(new AudioSystem(Audio));
+        game.Scene.System<AudioSystem>().Backend = Audio;
     }
 
     public RecordingAudioBackend Audio { get; }

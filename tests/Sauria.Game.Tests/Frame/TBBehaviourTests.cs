@@ -164,6 +164,7 @@ public sealed class TBBehaviourTests
     public void ScreenScaleIsTheScreenOverThePortraitReference(int width, int height, float w, float h)
     {
         var (host, probe) = ProbeScene();
+        host.Scene.System<UiSystem>().ReferenceResolution = UiFactory.ReferenceResolution;
         host.Scene.System<UiSystem>().SetScreenSize(width, height);
         Assert.Equal(w, probe.ScreenScaleW(), 4);
         Assert.Equal(h, probe.ScreenScaleH(), 4);

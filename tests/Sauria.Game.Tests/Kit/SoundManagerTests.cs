@@ -1,6 +1,7 @@
 using Sauria.Engine.Audio;
 using Sauria.Engine.Diagnostics;
 using Sauria.Game.Tests.Frame;
+using Tamblor.Vantix;
 using Xunit;
 
 namespace Sauria.Game.Tests.Kit;
@@ -11,7 +12,7 @@ public sealed class SoundManagerTests
     {
         var game = GameFixture.Build();
         var backend = new RecordingAudioBackend();
-        game.Scene.AddSystem(new AudioSystem(backend));
+        game.Scene.System<AudioSystem>().Backend = backend;
         game.Step();
         return (game, backend);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sauria.Engine.Animation;
+using Sauria.Content;
 using Sauria.Engine.Core;
 using Sauria.Engine.Input;
 using Sauria.Engine.Navigation;
@@ -168,7 +169,7 @@ internal sealed class SteeringFixture : RecordedGameFixture
                     detectionRadius = predators[i].DetectionRadius,
                     speed = predators[i].Speed,
                     showRangeRing = false,
-                    controller = ProceduralClips.BuildController(ProceduralRigKind.Biped, 1f, isPredator: true),
+                    controller = CreatureClips.BuildController(CreatureRigKind.Biped, 1f, isPredator: true),
                 });
             }
             for (int i = 0; i < food.Length; i++)

@@ -3,6 +3,7 @@ using Sauria.Engine.Audio;
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
 using Tamblor;
+using Tamblor.Vantix;
 using Xunit;
 
 namespace Sauria.Game.Tests.World;

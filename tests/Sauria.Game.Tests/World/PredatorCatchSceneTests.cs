@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sauria.Engine.Animation;
+using Sauria.Content;
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
 using Sauria.Engine.Physics;
@@ -37,7 +38,7 @@ public sealed class PredatorCatchSceneTests
 
         f.RunFor(0.5f);
         Assert.True(predator.Transform.Position.Z > contactZ, "thrown back");
-        Assert.False(predator.GetComponent<Animator>()!.IsInState(ProceduralClips.AttackState));
+        Assert.False(predator.GetComponent<Animator>()!.IsInState(CreatureClips.AttackState));
         Assert.Equal(PredatorMode.Chase, predator.Mode);
 
         // It keeps coming and is thrown again; the player is never caught.
@@ -103,7 +104,7 @@ public sealed class PredatorCatchSceneTests
             f.Step();
             Assert.Null(predator.GetComponentInChildren<PredatorCatch>(includeInactive: true));
             Assert.Null(predator.GetComponentInChildren<KillHitBox>(includeInactive: true));
-            Assert.True(predator.GetComponent<Animator>()!.IsInState(ProceduralClips.DeathState));
+            Assert.True(predator.GetComponent<Animator>()!.IsInState(CreatureClips.DeathState));
 
             f.RunFor(1f);
             Assert.True(predator.GameObject.IsAlive);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sauria.Engine.Animation;
+using Sauria.Content;
 using Sauria.Engine.Core;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Navigation;
@@ -135,7 +136,7 @@ internal sealed class PredatorFixture : GameFixtureBase
                 {
                     detectionRadius = spec.DetectionRadius,
                     speed = spec.Speed,
-                    controller = ProceduralClips.BuildController(ProceduralRigKind.Biped, 1f, isPredator: true),
+                    controller = CreatureClips.BuildController(CreatureRigKind.Biped, 1f, isPredator: true),
                 });
             }
             return map;
@@ -185,7 +186,7 @@ internal sealed class PredatorFixture : GameFixtureBase
             dino._dinoName = name;
             dino._eatPsScale = 1f;
             FixtureParts.EquipWalker(go);
-            go.AddComponent<Animator>().controller = ProceduralClips.BuildController(ProceduralRigKind.Biped);
+            go.AddComponent<Animator>().controller = CreatureClips.BuildController(CreatureRigKind.Biped);
 
             var hit = Child(go, "HitVolume");
             hit.Tag = Predator.PlayerHitTag;

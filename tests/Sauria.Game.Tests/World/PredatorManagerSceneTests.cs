@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sauria.Engine.Animation;
+using Sauria.Content;
 using Sauria.Engine.Core;
 using Sauria.Engine.Mathematics;
 using Tamblor;
@@ -48,7 +49,7 @@ public sealed class PredatorManagerSceneTests
         Assert.True(f.RunUntil(() => f.Game.state == States.Lose, 2f));
         Assert.InRange(f.Scene.Time.Time - caughtAt, PredatorFixture.LoseDelay - 0.01f, PredatorFixture.LoseDelay + 0.1f);
         f.Step();
-        Assert.True(f.DinoAnimator.IsInState(ProceduralClips.DeathState));
+        Assert.True(f.DinoAnimator.IsInState(CreatureClips.DeathState));
         Assert.NotNull(f.Scene.Find("DeathEffect"));
         Assert.True(f.Context.MenuLose.GameObject.ActiveSelf);
 
@@ -77,7 +78,7 @@ public sealed class PredatorManagerSceneTests
         first.Transform.Rotation = Mathf.LookRotation(new Vector3(0f, 0f, -1f));
         f.RunFor(0.5f);
         first.PlayerKill();
-        Assert.False(first.GetComponent<Animator>()!.IsInState(ProceduralClips.AttackState));
+        Assert.False(first.GetComponent<Animator>()!.IsInState(CreatureClips.AttackState));
         Assert.Equal(0, catches.Count);
         Assert.True(f.RunUntil(() => f.Game.state == States.Win, 6f));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sauria.Engine.Animation;
+using Sauria.Content;
 using Sauria.Engine.Core;
 using Tamblor;
 using Xunit;
@@ -39,7 +40,7 @@ public sealed class PredatorSceneTests
         Assert.True(Vector3.Distance(standsAt, predator.Transform.Position) < 0.01f);
         predator.PlayerCatch();
         f.Step();
-        Assert.False(animator.IsInState(ProceduralClips.AttackState));
+        Assert.False(animator.IsInState(CreatureClips.AttackState));
 
         f.PressPlay();
         Assert.Equal(PredatorMode.Chase, predator.Mode);
@@ -51,10 +52,10 @@ public sealed class PredatorSceneTests
         Assert.InRange(animator.GetFloat(Predator.CurrentSpeedParameter), 0.35f, 0.65f);
 
         // The wind-up plays with the kill volume off; the volume comes on at the bite.
-        Assert.True(f.RunUntil(() => animator.IsInState(ProceduralClips.AttackState), 5f));
+        Assert.True(f.RunUntil(() => animator.IsInState(CreatureClips.AttackState), 5f));
         Assert.False(killBox.ActiveSelf);
         Assert.True(f.RunUntil(() => killBox.ActiveSelf, 2f));
-        Assert.True(animator.NormalizedTime >= ProceduralClips.BiteTime - 0.05f);
+        Assert.True(animator.NormalizedTime >= CreatureClips.BiteTime - 0.05f);
     }
 
     [Fact]

@@ -1,20 +1,22 @@
+using Sauria.Engine.Audio;
+using Tamblor.Vantix;
 using static Sauria.Engine.Audio.SynthTools;
 
-namespace Sauria.Engine.Audio;
+namespace Sauria.Content;
 
 /// <summary>
 /// Makes the game's sounds in code (the repository ships no audio files). Every clip is mono 44.1 kHz, shaped by envelopes,
 /// faded at both ends so it never clicks, peaking at 0.6, and identical on every run. Names are in <see cref="SoundNames"/>.
 /// </summary>
-public static class SoundSynth
+public static class GameSounds
 {
-    private static readonly Lazy<SoundBank> s_default = new(BuildDefaultBank);
+    private static readonly Lazy<SoundBank> s_bank = new(BuildBank);
 
-    /// <summary>The default bank, built once per process and shared; copy it before adding to it.</summary>
-    public static SoundBank DefaultBank => s_default.Value;
+    /// <summary>The game's bank, built once per process and shared; copy it before adding to it.</summary>
+    public static SoundBank Bank => s_bank.Value;
 
     /// <summary>Builds every sound under its name in <see cref="SoundNames"/> (footsteps and strokes with their digits).</summary>
-    public static SoundBank BuildDefaultBank()
+    public static SoundBank BuildBank()
     {
         var bank = new SoundBank();
         var gulp = Gulp();

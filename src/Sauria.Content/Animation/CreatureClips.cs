@@ -1,4 +1,6 @@
-namespace Sauria.Engine.Animation;
+using Sauria.Engine.Animation;
+
+namespace Sauria.Content;
 
 /// <summary>
 /// Builds the clips and the standard controller for a model made of named parts. Conventions of the rig: +Z forward,
@@ -6,12 +8,12 @@ namespace Sauria.Engine.Animation;
 /// wings at the shoulder); an optional "Model" child that holds the whole body topples on death (else "Body" does).
 /// Parts a model lacks are skipped. <c>size</c> scales the position offsets (1 suits a model about one unit tall).
 /// </summary>
-public static class ProceduralClips
+public static class CreatureClips
 {
     public const string IdleState = "Idle";
     public const string PlayableState = "Playable";
     public const string EatState = "Eat";
-    public const string AttackState = "Attack";
+    public const string AttackState = Predator.AttackState;
     public const string DeathState = "Death";
     public const string JumpState = "Jump";
     public const string SwimState = "Swim";
@@ -25,7 +27,7 @@ public static class ProceduralClips
     public const string JumpTrigger = "Jump";
 
     /// <summary>The method a predator's attack calls at the bite.</summary>
-    public const string BiteEvent = "EnableKillHitBox";
+    public const string BiteEvent = nameof(Predator.EnableKillHitBox);
 
     /// <summary>Length of the attack clip in seconds, and the moment the jaws shut.</summary>
     public const float AttackLength = 0.9f;
@@ -51,7 +53,7 @@ public static class ProceduralClips
     /// "isPlayable" switches Idle and Playable; triggers "Eat", "Attack", "Jump" start those states from Idle or Playable.
     /// A predator starts in Playable (so "currentSpeed" alone drives it) and its attack calls <see cref="BiteEvent"/> at the bite.
     /// </summary>
-    public static AnimatorController BuildController(ProceduralRigKind kind, float size = 1f, bool isPredator = false)
+    public static AnimatorController BuildController(CreatureRigKind kind, float size = 1f, bool isPredator = false)
     {
         var c = new AnimatorController(kind + (isPredator ? " predator" : ""));
         c.AddFloat(SpeedParameter)
@@ -89,13 +91,13 @@ public static class ProceduralClips
     }
 
     /// <summary>Standing still: a slow breathing bob and swell, a drifting head and tail.</summary>
-    public static AnimationClip Idle(ProceduralRigKind kind, float size = 1f)
+    public static AnimationClip Idle(CreatureRigKind kind, float size = 1f)
     {
         const float L = 2.4f;
         var clip = new AnimationClip("Idle", L);
         switch (kind)
         {
-            case ProceduralRigKind.Fish:
+            case CreatureRigKind.Fish:
                 clip.Add(Body, PY, Wave(0.02f * size, 1, L, 0.25f))
                     .Add(Body, RY, Wave(3f, 1, L))
                     .Add(Tail, RY, Wave(12f, 2, L, 0.15f))
@@ -105,7 +107,7 @@ public static class ProceduralClips
                     .Add(FinR, RZ, Wave(-10f, 2, L))
                     .Add(Jaw, RX, Wave(2f, 1, L, 0f, 2f));
                 return clip;
-            case ProceduralRigKind.Flyer:
+            case CreatureRigKind.Flyer:
                 // A hovering flyer keeps beating its wings slowly; the body dips as the wings rise.
                 clip.Add(Body, PY, Wave(0.05f * size, 2, L, 0.25f))
                     .Add(WingL, RZ, Wave(25f, 2, L))
@@ -133,33 +135,33 @@ public static class ProceduralClips
     }
 
     /// <summary>A walking stride: legs swing in opposite pairs, the body bobs twice a stride, the tail sways once.</summary>
-    public static AnimationClip Walk(ProceduralRigKind kind, float size = 1f) => Stride("Walk", kind, size, run: false);
+    public static AnimationClip Walk(CreatureRigKind kind, float size = 1f) => Stride("Walk", kind, size, run: false);
 
     /// <summary>A run: the walk's motions wider and faster, the body leaning into it.</summary>
-    public static AnimationClip Run(ProceduralRigKind kind, float size = 1f) => Stride("Run", kind, size, run: true);
+    public static AnimationClip Run(CreatureRigKind kind, float size = 1f) => Stride("Run", kind, size, run: true);
 
     /// <summary>Eating: the head dips twice while the jaw opens and snaps, the body leaning in.</summary>
-    public static AnimationClip Eat(ProceduralRigKind kind, float size = 1f)
+    public static AnimationClip Eat(CreatureRigKind kind, float size = 1f)
     {
         const float L = 1.1f;
         var clip = new AnimationClip("Eat", L);
-        float lean = kind == ProceduralRigKind.Fish ? 12f : 4f;
+        float lean = kind == CreatureRigKind.Fish ? 12f : 4f;
         clip.Add(Head, RX, Smooth((0f, 0f), (0.2f, 28f), (0.38f, 8f), (0.58f, 28f), (0.8f, 4f), (L, 0f)))
             .Add(Neck, RX, Smooth((0f, 0f), (0.2f, 15f), (0.38f, 5f), (0.58f, 15f), (0.85f, 0f), (L, 0f)))
             .Add(Jaw, RX, Smooth((0f, 0f), (0.12f, 22f), (0.22f, 2f), (0.45f, 22f), (0.55f, 2f), (0.7f, 0f), (L, 0f)))
             .Add(Body, RX, Smooth((0f, 0f), (0.25f, lean), (0.6f, lean), (1f, 0f), (L, 0f)))
             .Add(Body, PY, Smooth((0f, 0f), (0.25f, -0.02f * size), (0.6f, -0.02f * size), (1f, 0f), (L, 0f)))
             .Add(Tail, RX, Smooth((0f, 0f), (0.3f, -6f), (0.7f, -6f), (L, 0f)));
-        if (kind == ProceduralRigKind.Fish)
+        if (kind == CreatureRigKind.Fish)
             clip.Add(Tail, RY, Smooth((0f, 0f), (0.25f, 12f), (0.5f, -12f), (0.75f, 8f), (L, 0f)));
-        if (kind == ProceduralRigKind.Flyer)
+        if (kind == CreatureRigKind.Flyer)
             clip.Add(WingL, RZ, Smooth((0f, 0f), (0.3f, -12f), (0.8f, -12f), (L, 0f)))
                 .Add(WingR, RZ, Smooth((0f, 0f), (0.3f, 12f), (0.8f, 12f), (L, 0f)));
         return clip;
     }
 
     /// <summary>An attack: a wind-up back with the jaw open, a lunge, and the jaw snapping shut at <see cref="BiteSeconds"/>.</summary>
-    public static AnimationClip Attack(ProceduralRigKind kind, float size = 1f)
+    public static AnimationClip Attack(CreatureRigKind kind, float size = 1f)
     {
         const float L = AttackLength, Bite = BiteSeconds;
         var clip = new AnimationClip("Attack", L);
@@ -171,22 +173,22 @@ public static class ProceduralClips
             .Add(Tail, RX, Smooth((0f, 0f), (0.35f, 8f), (Bite, -10f), (L, 0f)));
         switch (kind)
         {
-            case ProceduralRigKind.Quadruped:
+            case CreatureRigKind.Quadruped:
                 clip.Add(LegFL, RX, Smooth((0f, 0f), (0.35f, 10f), (Bite, -25f), (L, 0f)))
                     .Add(LegFR, RX, Smooth((0f, 0f), (0.35f, 10f), (Bite, -25f), (L, 0f)))
                     .Add(LegBL, RX, Smooth((0f, 0f), (0.35f, -8f), (Bite, 15f), (L, 0f)))
                     .Add(LegBR, RX, Smooth((0f, 0f), (0.35f, -8f), (Bite, 15f), (L, 0f)));
                 break;
-            case ProceduralRigKind.Biped:
+            case CreatureRigKind.Biped:
                 clip.Add(ArmL, RX, Smooth((0f, 0f), (0.35f, 10f), (Bite, -40f), (L, 0f)))
                     .Add(ArmR, RX, Smooth((0f, 0f), (0.35f, 10f), (Bite, -40f), (L, 0f)))
                     .Add(LegL, RX, Smooth((0f, 0f), (0.35f, -10f), (Bite, 18f), (L, 0f)))
                     .Add(LegR, RX, Smooth((0f, 0f), (0.35f, 8f), (Bite, -12f), (L, 0f)));
                 break;
-            case ProceduralRigKind.Fish:
+            case CreatureRigKind.Fish:
                 clip.Add(Tail, RY, Smooth((0f, 0f), (0.35f, 20f), (Bite, -30f), (0.7f, 10f), (L, 0f)));
                 break;
-            case ProceduralRigKind.Flyer:
+            case CreatureRigKind.Flyer:
                 clip.Add(WingL, RZ, Smooth((0f, 0f), (0.35f, -30f), (Bite, 20f), (L, 0f)))
                     .Add(WingR, RZ, Smooth((0f, 0f), (0.35f, 30f), (Bite, -20f), (L, 0f)));
                 break;
@@ -195,11 +197,11 @@ public static class ProceduralClips
     }
 
     /// <summary>Death: a stagger, a topple onto the side (belly up for fish) and a slow sink; holds the last pose.</summary>
-    public static AnimationClip Death(ProceduralRigKind kind, float size = 1f)
+    public static AnimationClip Death(CreatureRigKind kind, float size = 1f)
     {
         const float L = 1.6f;
         var clip = new AnimationClip("Death", L);
-        if (kind == ProceduralRigKind.Fish)
+        if (kind == CreatureRigKind.Fish)
         {
             clip.Add(WholeBody, RZ, Smooth((0f, 0f), (0.3f, -15f), (1.2f, 180f), (L, 180f)))
                 .Add(WholeBody, PY, Smooth((0f, 0f), (0.3f, 0.05f * size), (L, -0.5f * size)))
@@ -219,7 +221,7 @@ public static class ProceduralClips
                 .Add(ArmL, RX, Smooth((0f, 0f), (0.9f, 25f), (L, 25f)))
                 .Add(ArmR, RX, Smooth((0f, 0f), (0.9f, 15f), (L, 15f)))
                 .Add(Tail, RY, Smooth((0f, 0f), (0.9f, 15f), (L, 15f)));
-            if (kind == ProceduralRigKind.Biped)
+            if (kind == CreatureRigKind.Biped)
                 clip.Add(LegL, RX, Smooth((0f, 0f), (0.9f, -15f), (L, -15f)))
                     .Add(LegR, RX, Smooth((0f, 0f), (0.9f, 15f), (L, 15f)));
             clip.Add(WingL, RZ, Smooth((0f, 0f), (0.9f, 40f), (L, 40f)))
@@ -232,7 +234,7 @@ public static class ProceduralClips
     }
 
     /// <summary>A jump: crouch, tuck the legs in the air, stretch out for the landing.</summary>
-    public static AnimationClip Jump(ProceduralRigKind kind, float size = 1f)
+    public static AnimationClip Jump(CreatureRigKind kind, float size = 1f)
     {
         const float L = 0.8f;
         var clip = new AnimationClip("Jump", L);
@@ -241,11 +243,11 @@ public static class ProceduralClips
             .Add(Tail, RX, Smooth((0f, 0f), (0.3f, 15f), (0.6f, -10f), (L, 0f)));
         switch (kind)
         {
-            case ProceduralRigKind.Fish:
+            case CreatureRigKind.Fish:
                 clip.Add(WholeBody, RX, Smooth((0f, 0f), (0.3f, -25f), (0.6f, 25f), (L, 0f)))
                     .Add(Tail, RY, Smooth((0f, 0f), (0.1f, 25f), (0.25f, -25f), (0.4f, 15f), (0.55f, 0f), (L, 0f)));
                 break;
-            case ProceduralRigKind.Flyer:
+            case CreatureRigKind.Flyer:
                 clip.Add(WholeBody, RX, Smooth((0f, 0f), (0.3f, -12f), (0.55f, 8f), (L, 0f)))
                     .Add(WingL, RZ, Smooth((0f, 0f), (0.1f, 30f), (0.3f, -50f), (0.5f, 20f), (L, 0f)))
                     .Add(WingR, RZ, Smooth((0f, 0f), (0.1f, -30f), (0.3f, 50f), (0.5f, -20f), (L, 0f)));
@@ -256,7 +258,7 @@ public static class ProceduralClips
                     .Add(LegFR, RX, Smooth((0f, 0f), (0.15f, 10f), (0.3f, -40f), (0.6f, -30f), (L, 0f)))
                     .Add(LegBL, RX, Smooth((0f, 0f), (0.15f, -10f), (0.3f, 40f), (0.6f, 30f), (L, 0f)))
                     .Add(LegBR, RX, Smooth((0f, 0f), (0.15f, -10f), (0.3f, 40f), (0.6f, 30f), (L, 0f)));
-                if (kind == ProceduralRigKind.Biped)
+                if (kind == CreatureRigKind.Biped)
                     clip.Add(LegL, RX, Smooth((0f, 0f), (0.15f, 10f), (0.3f, -30f), (0.6f, -15f), (L, 0f)))
                         .Add(LegR, RX, Smooth((0f, 0f), (0.15f, 10f), (0.3f, -20f), (0.6f, -10f), (L, 0f)))
                         .Add(ArmL, RX, Smooth((0f, 0f), (0.3f, -25f), (L, 0f)))
@@ -267,14 +269,14 @@ public static class ProceduralClips
     }
 
     /// <summary>Swimming: a tail-driven sway for fish; a paddle with the head held up for land animals.</summary>
-    public static AnimationClip Swim(ProceduralRigKind kind, float size = 1f)
+    public static AnimationClip Swim(CreatureRigKind kind, float size = 1f)
     {
         const float L = 1.2f;
         var clip = new AnimationClip("Swim", L);
         clip.Add(Body, PY, Wave(0.02f * size, 1, L, 0.25f));
         switch (kind)
         {
-            case ProceduralRigKind.Fish:
+            case CreatureRigKind.Fish:
                 clip.Add(Body, RY, Wave(6f, 1, L))
                     .Add(Head, RY, Wave(-3f, 1, L))
                     .Add(Tail, RY, Wave(26f, 1, L, 0.2f))
@@ -283,19 +285,19 @@ public static class ProceduralClips
                     .Add(FinL, RZ, Wave(15f, 2, L))
                     .Add(FinR, RZ, Wave(-15f, 2, L));
                 return clip;
-            case ProceduralRigKind.Quadruped:
+            case CreatureRigKind.Quadruped:
                 clip.Add(LegFL, RX, Wave(30f, 1, L, 0f))
                     .Add(LegBR, RX, Wave(30f, 1, L, 0f))
                     .Add(LegFR, RX, Wave(30f, 1, L, 0.5f))
                     .Add(LegBL, RX, Wave(30f, 1, L, 0.5f));
                 break;
-            case ProceduralRigKind.Biped:
+            case CreatureRigKind.Biped:
                 clip.Add(LegL, RX, Wave(30f, 1, L, 0f))
                     .Add(LegR, RX, Wave(30f, 1, L, 0.5f))
                     .Add(ArmL, RX, Wave(15f, 1, L, 0.25f))
                     .Add(ArmR, RX, Wave(15f, 1, L, 0.75f));
                 break;
-            case ProceduralRigKind.Flyer:
+            case CreatureRigKind.Flyer:
                 clip.Add(WingL, RZ, Wave(15f, 1, L))
                     .Add(WingR, RZ, Wave(-15f, 1, L));
                 break;
@@ -307,12 +309,12 @@ public static class ProceduralClips
         return clip;
     }
 
-    private static AnimationClip Stride(string name, ProceduralRigKind kind, float size, bool run)
+    private static AnimationClip Stride(string name, CreatureRigKind kind, float size, bool run)
     {
         float k = run ? 1.6f : 1f; // how much wider every swing is when running
         switch (kind)
         {
-            case ProceduralRigKind.Fish:
+            case CreatureRigKind.Fish:
                 {
                     float L = run ? 0.7f : 1.2f;
                     return new AnimationClip(name, L)
@@ -325,7 +327,7 @@ public static class ProceduralClips
                         .Add(FinL, RZ, Wave(15f, 2, L))
                         .Add(FinR, RZ, Wave(-15f, 2, L));
                 }
-            case ProceduralRigKind.Flyer:
+            case CreatureRigKind.Flyer:
                 {
                     float L = run ? 0.5f : 0.8f;
                     return new AnimationClip(name, L)
@@ -340,7 +342,7 @@ public static class ProceduralClips
                         .Add(LegFL, RX, Constant(50f))
                         .Add(LegFR, RX, Constant(50f));
                 }
-            case ProceduralRigKind.Biped:
+            case CreatureRigKind.Biped:
                 {
                     float L = run ? 0.6f : 1f;
                     return new AnimationClip(name, L)

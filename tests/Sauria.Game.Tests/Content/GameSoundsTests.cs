@@ -1,9 +1,10 @@
 using Sauria.Engine.Audio;
+using Sauria.Content;
 using Xunit;
 
-namespace Sauria.Engine.Tests.Audio;
+namespace Sauria.Game.Tests.Content;
 
-public sealed class SoundSynthTests
+public sealed class GameSoundsTests
 {
     public static TheoryData<string> GameSoundNames => new()
     {
@@ -15,31 +16,31 @@ public sealed class SoundSynthTests
     public static TheoryData<string> BankNames()
     {
         var data = new TheoryData<string>();
-        foreach (var name in SoundSynth.DefaultBank.Names) data.Add(name);
+        foreach (var name in GameSounds.Bank.Names) data.Add(name);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(GameSoundNames))]
-    public void TheDefaultBankHoldsEverySoundTheGameAsksFor(string name)
+    public void TheBankHoldsEverySoundTheGameAsksFor(string name)
     {
-        Assert.True(SoundSynth.DefaultBank.TryGet(name, out var clip));
+        Assert.True(GameSounds.Bank.TryGet(name, out var clip));
         Assert.Equal(name, clip.Name);
     }
 
     [Fact]
     public void TheBankHoldsNothingElseAndNoFootstepFive()
     {
-        Assert.Equal(GameSoundNames.Count, SoundSynth.DefaultBank.Count);
-        Assert.False(SoundSynth.DefaultBank.Contains("Footstep_Grass5"));
-        Assert.False(SoundSynth.DefaultBank.Contains("Swim5"));
+        Assert.Equal(GameSoundNames.Count, GameSounds.Bank.Count);
+        Assert.False(GameSounds.Bank.Contains("Footstep_Grass5"));
+        Assert.False(GameSounds.Bank.Contains("Swim5"));
     }
 
     [Theory]
     [MemberData(nameof(BankNames))]
     public void EveryClipIsCleanMonoAudioThatStartsAndEndsInSilence(string name)
     {
-        var clip = SoundSynth.DefaultBank.Get(name)!;
+        var clip = GameSounds.Bank.Get(name)!;
         var s = clip.Samples;
 
         Assert.Equal(44100, clip.SampleRate);
@@ -64,8 +65,8 @@ public sealed class SoundSynthTests
     [Fact]
     public void BuildingTwiceGivesTheSameSamples()
     {
-        var a = SoundSynth.BuildDefaultBank();
-        var b = SoundSynth.BuildDefaultBank();
+        var a = GameSounds.BuildBank();
+        var b = GameSounds.BuildBank();
 
         foreach (var name in a.Names)
             Assert.True(a.Get(name)!.Samples.SequenceEqual(b.Get(name)!.Samples), name);
@@ -79,7 +80,7 @@ public sealed class SoundSynthTests
     {
         for (int a = 1; a <= variants; a++)
             for (int b = a + 1; b <= variants; b++)
-                Assert.False(SoundSynth.DefaultBank.Get(prefix + a)!.Samples.SequenceEqual(SoundSynth.DefaultBank.Get(prefix + b)!.Samples));
+                Assert.False(GameSounds.Bank.Get(prefix + a)!.Samples.SequenceEqual(GameSounds.Bank.Get(prefix + b)!.Samples));
     }
 
     [Fact]

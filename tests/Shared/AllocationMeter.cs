@@ -1,4 +1,4 @@
-namespace Sauria.Engine.Tests.Support;
+namespace Sauria.Tests.Shared;
 
 /// <summary>Managed bytes a piece of work allocates on this thread, as the least over a few repeats: a real
 /// per-call allocation shows in every repeat, while a one-off hiccup of a loaded test run does not.</summary>

@@ -1,7 +1,7 @@
-namespace Sauria.Engine.Animation;
+namespace Sauria.Content;
 
 /// <summary>Body plans the procedural clips know how to move.</summary>
-public enum ProceduralRigKind
+public enum CreatureRigKind
 {
     /// <summary>Four legs: "LegFL", "LegFR", "LegBL", "LegBR".</summary>
     Quadruped,

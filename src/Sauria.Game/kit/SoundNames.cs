@@ -1,6 +1,6 @@
-namespace Sauria.Engine.Audio;
+namespace Tamblor.Vantix;
 
-/// <summary>The names of the sounds in <see cref="SoundSynth.BuildDefaultBank"/>. The game asks for sounds by these names.</summary>
+/// <summary>The names of the sounds in the game's sound bank (built by the content). The game asks for sounds by these names.</summary>
 public static class SoundNames
 {
     /// <summary>A soft gulp: eggs, small fish and dragons eating.</summary>

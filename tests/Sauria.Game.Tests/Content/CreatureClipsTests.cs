@@ -2,23 +2,24 @@ using System.Numerics;
 using Sauria.Engine.Animation;
 using Sauria.Engine.Core;
 using Sauria.Engine.Hosting;
+using Sauria.Content;
 using Xunit;
 
-namespace Sauria.Engine.Tests.Animation;
+namespace Sauria.Game.Tests.Content;
 
-public sealed class ProceduralClipsTests
+public sealed class CreatureClipsTests
 {
     private static readonly string[] AllParts =
         ["Body", "Neck", "Head", "Jaw", "Tail", "Tail2", "LegFL", "LegFR", "LegBL", "LegBR", "LegL", "LegR", "ArmL", "ArmR", "WingL", "WingR", "Fin", "FinL", "FinR"];
 
-    public static TheoryData<ProceduralRigKind> Kinds => new()
+    public static TheoryData<CreatureRigKind> Kinds => new()
     {
-        ProceduralRigKind.Quadruped, ProceduralRigKind.Biped, ProceduralRigKind.Fish, ProceduralRigKind.Flyer,
+        CreatureRigKind.Quadruped, CreatureRigKind.Biped, CreatureRigKind.Fish, CreatureRigKind.Flyer,
     };
 
     /// <summary>A root with a "Model" pivot holding every named part, each a little away from the centre.</summary>
     private static (HeadlessHost Host, Animator Animator, Transform Model, Dictionary<string, Transform> Parts) BuildRig(
-        ProceduralRigKind kind, bool predator = false)
+        CreatureRigKind kind, bool predator = false)
     {
         var host = new HeadlessHost(11);
         var root = host.Scene.CreateObject("Dino");
@@ -33,7 +34,7 @@ public sealed class ProceduralClipsTests
             parts[name] = part;
         }
         var animator = root.AddComponent<Animator>();
-        animator.controller = ProceduralClips.BuildController(kind, 1f, predator);
+        animator.controller = CreatureClips.BuildController(kind, 1f, predator);
         return (host, animator, model, parts);
     }
 
@@ -47,51 +48,51 @@ public sealed class ProceduralClipsTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void TheStandardControllerRunsEveryStateAndEndsToppledAfterDeath(ProceduralRigKind kind)
+    public void TheStandardControllerRunsEveryStateAndEndsToppledAfterDeath(CreatureRigKind kind)
     {
         var (host, animator, model, parts) = BuildRig(kind);
         host.RunFor(0.5f);
-        Assert.True(animator.IsInState(ProceduralClips.IdleState));
+        Assert.True(animator.IsInState(CreatureClips.IdleState));
 
-        animator.SetBool(ProceduralClips.PlayableParameter, true);
-        animator.SetFloat(ProceduralClips.SpeedParameter, 1f);
+        animator.SetBool(CreatureClips.PlayableParameter, true);
+        animator.SetFloat(CreatureClips.SpeedParameter, 1f);
         host.RunFor(0.5f);
-        Assert.True(animator.IsInState(ProceduralClips.PlayableState));
+        Assert.True(animator.IsInState(CreatureClips.PlayableState));
 
-        animator.SetTrigger(ProceduralClips.EatTrigger);
+        animator.SetTrigger(CreatureClips.EatTrigger);
         host.Step();
-        Assert.True(animator.IsInState(ProceduralClips.EatState));
+        Assert.True(animator.IsInState(CreatureClips.EatState));
         host.RunFor(1.4f);
-        Assert.True(animator.IsInState(ProceduralClips.PlayableState));
+        Assert.True(animator.IsInState(CreatureClips.PlayableState));
 
-        foreach (var state in new[] { ProceduralClips.AttackState, ProceduralClips.JumpState })
+        foreach (var state in new[] { CreatureClips.AttackState, CreatureClips.JumpState })
         {
             animator.Play(state);
             host.RunFor(0.4f);
             foreach (var part in parts.Values) AssertFinite(part);
             host.RunFor(1f);
-            Assert.True(animator.IsInState(ProceduralClips.PlayableState), state);
+            Assert.True(animator.IsInState(CreatureClips.PlayableState), state);
         }
 
-        animator.SetTrigger(ProceduralClips.DeathTrigger);
+        animator.SetTrigger(CreatureClips.DeathTrigger);
         host.RunFor(3f);
-        Assert.True(animator.IsInState(ProceduralClips.DeathState));
+        Assert.True(animator.IsInState(CreatureClips.DeathState));
         foreach (var part in parts.Values) AssertFinite(part);
         float roll = model.LocalEulerAngles.Z;
-        Assert.Equal(kind == ProceduralRigKind.Fish ? 180f : 90f, roll, 1);
+        Assert.Equal(kind == CreatureRigKind.Fish ? 180f : 90f, roll, 1);
         Assert.True(model.LocalPosition.Y < -0.2f, "sinks");
     }
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void RunningMovesTheLimbsMoreThanWalkingAndStandingBreathes(ProceduralRigKind kind)
+    public void RunningMovesTheLimbsMoreThanWalkingAndStandingBreathes(CreatureRigKind kind)
     {
         // The widest peak-to-peak swing of any part about any axis: held poses count for nothing.
         float Swing(float speed)
         {
             var (host, animator, _, parts) = BuildRig(kind);
-            animator.SetBool(ProceduralClips.PlayableParameter, true);
-            animator.SetFloat(ProceduralClips.SpeedParameter, speed);
+            animator.SetBool(CreatureClips.PlayableParameter, true);
+            animator.SetFloat(CreatureClips.SpeedParameter, speed);
             host.RunFor(0.5f);
             var low = parts.ToDictionary(p => p.Key, _ => new Vector3(float.MaxValue));
             var high = parts.ToDictionary(p => p.Key, _ => new Vector3(float.MinValue));
@@ -127,30 +128,30 @@ public sealed class ProceduralClipsTests
     [Fact]
     public void APredatorsAttackCallsTheBiteOncePerAttack()
     {
-        var (host, animator, _, _) = BuildRig(ProceduralRigKind.Biped, predator: true);
+        var (host, animator, _, _) = BuildRig(CreatureRigKind.Biped, predator: true);
         var receiver = animator.GameObject.AddComponent<EventReceiver>();
         host.Step();
-        Assert.True(animator.IsInState(ProceduralClips.PlayableState));
+        Assert.True(animator.IsInState(CreatureClips.PlayableState));
 
-        animator.Play(ProceduralClips.AttackState);
-        host.RunFor(ProceduralClips.BiteSeconds - 0.05f);
+        animator.Play(CreatureClips.AttackState);
+        host.RunFor(CreatureClips.BiteSeconds - 0.05f);
         Assert.Empty(receiver.Calls);
         host.RunFor(0.1f);
         Assert.Equal(["EnableKillHitBox"], receiver.Calls);
 
         host.RunFor(1f);
-        animator.Play(ProceduralClips.AttackState);
+        animator.Play(CreatureClips.AttackState);
         host.RunFor(1f);
         Assert.Equal(2, receiver.Calls.Count);
     }
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void LoopingClipsJoinWithoutASeam(ProceduralRigKind kind)
+    public void LoopingClipsJoinWithoutASeam(CreatureRigKind kind)
     {
         var clips = new[]
         {
-            ProceduralClips.Idle(kind), ProceduralClips.Walk(kind), ProceduralClips.Run(kind), ProceduralClips.Swim(kind),
+            CreatureClips.Idle(kind), CreatureClips.Walk(kind), CreatureClips.Run(kind), CreatureClips.Swim(kind),
         };
         foreach (var clip in clips)
             foreach (var b in clip.Bindings)
@@ -159,9 +160,9 @@ public sealed class ProceduralClipsTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void OneShotClipsStartAndEndAtRestExceptDeath(ProceduralRigKind kind)
+    public void OneShotClipsStartAndEndAtRestExceptDeath(CreatureRigKind kind)
     {
-        var clips = new[] { ProceduralClips.Eat(kind), ProceduralClips.Attack(kind), ProceduralClips.Jump(kind) };
+        var clips = new[] { CreatureClips.Eat(kind), CreatureClips.Attack(kind), CreatureClips.Jump(kind) };
         foreach (var clip in clips)
             foreach (var b in clip.Bindings)
             {
@@ -177,10 +178,10 @@ public sealed class ProceduralClipsTests
         var root = host.Scene.CreateObject("Fish");
         var body = host.Scene.CreateObject("Body", root.Transform).Transform;
         var animator = root.AddComponent<Animator>();
-        animator.controller = ProceduralClips.BuildController(ProceduralRigKind.Quadruped);
+        animator.controller = CreatureClips.BuildController(CreatureRigKind.Quadruped);
         host.Step();
 
-        animator.SetTrigger(ProceduralClips.DeathTrigger);
+        animator.SetTrigger(CreatureClips.DeathTrigger);
         host.RunFor(2f);
 
         Assert.Equal(90f, body.LocalEulerAngles.Z, 1);
@@ -189,23 +190,31 @@ public sealed class ProceduralClipsTests
     [Fact]
     public void SteppingAllocatesNothing()
     {
-        var (host, animator, _, _) = BuildRig(ProceduralRigKind.Quadruped, predator: true);
+        var (host, animator, _, _) = BuildRig(CreatureRigKind.Quadruped, predator: true);
         animator.GameObject.AddComponent<EventReceiver>();
         host.Step();
-        animator.Play(ProceduralClips.AttackState);
+        animator.Play(CreatureClips.AttackState);
         host.RunFor(1.5f); // warm up: the bite's call is compiled on first use
-        animator.SetFloat(ProceduralClips.SpeedParameter, 0.7f);
-        animator.Play(ProceduralClips.AttackState);
+        animator.SetFloat(CreatureClips.SpeedParameter, 0.7f);
+        animator.Play(CreatureClips.AttackState);
 
-        long allocated = Support.AllocationMeter.Least(3, () =>
+        long allocated = AllocationMeter.Least(3, () =>
         {
             for (int i = 0; i < 120; i++)
             {
-                animator.SetFloat(ProceduralClips.SpeedParameter, i / 120f);
+                animator.SetFloat(CreatureClips.SpeedParameter, i / 120f);
                 animator.Evaluate(1f / 60f);
             }
         });
 
         Assert.Equal(0, allocated);
     }
+}
+
+/// <summary>Stands in for the predator: receives the bite by its method name and counts it.</summary>
+internal sealed class EventReceiver : Component
+{
+    public readonly List<string> Calls = new();
+
+    public void EnableKillHitBox() => Calls.Add(nameof(EnableKillHitBox));
 }

@@ -1,0 +1,108 @@
+namespace Sauria.Engine.Core;
+
+/// <summary>
+/// A template object kept as data until something needs it. The root stays for good, so everything that refers to
+/// it (catalogues, other templates) keeps working; what the fill adds under it (components after the ones the root
+/// already had, and children) is made on the first <see cref="Hold"/> and let go again when the last holder lets go.
+/// Holding, filling and letting go are safe from a loading thread: the fill runs under the template's own lock, so a
+/// copy made while holding always sees a whole template.
+/// </summary>
+public sealed class TemplateContent
+{
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, TemplateContent> s_byRoot = new();
+
+    private readonly Action<GameObject> _fill;
+    private readonly Action<GameObject>? _empty;
+    private readonly int _keptComponents;
+    private readonly HashSet<object> _holders = new(ReferenceEqualityComparer.Instance);
+    private readonly Lock _gate = new();
+    private bool _filled;
+
+    private TemplateContent(GameObject root, Action<GameObject> fill, Action<GameObject>? empty)
+    {
+        Root = root;
+        _fill = fill;
+        _empty = empty;
+        _keptComponents = root.ComponentList.Count;
+    }
+
+    /// <summary>The template's root object, present whether or not its content is.</summary>
+    public GameObject Root { get; }
+
+    /// <summary>True while the content is made.</summary>
+    public bool IsFilled
+    {
+        get { lock (_gate) return _filled; }
+    }
+
+    /// <summary>Number of holders that keep the content.</summary>
+    public int HolderCount
+    {
+        get { lock (_gate) return _holders.Count; }
+    }
+
+    /// <summary>Defers <paramref name="root"/>'s content to <paramref name="fill"/>; <paramref name="empty"/> clears
+    /// what the root's own components kept of the content when it is let go.</summary>
+    public static TemplateContent Defer(GameObject root, Action<GameObject> fill, Action<GameObject>? empty = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(fill);
+        if (!root.IsTemplate) throw new InvalidOperationException($"'{root.Name}' lives in a scene; only templates keep their content as data.");
+        var content = new TemplateContent(root, fill, empty);
+        s_byRoot.AddOrUpdate(root, content);
+        return content;
+    }
+
+    /// <summary>The deferred content of <paramref name="root"/>, or null for a template built whole.</summary>
+    public static TemplateContent? Of(GameObject? root) => root is not null && s_byRoot.TryGetValue(root, out var c) ? c : null;
+
+    /// <summary>Makes sure <paramref name="root"/>'s content is there and keeps it for <paramref name="holder"/>;
+    /// a template built whole is left as it is.</summary>
+    public static GameObject Hold(GameObject root, object holder)
+    {
+        Of(root)?.Hold(holder);
+        return root;
+    }
+
+    /// <summary>Fills the content if it is not there and counts <paramref name="holder"/> among those that keep it.</summary>
+    public void Hold(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        lock (_gate)
+        {
+            _holders.Add(holder);
+            if (_filled) return;
+            try
+            {
+                _fill(Root);
+            }
+            catch
+            {
+                _holders.Remove(holder);
+                Empty();
+                throw;
+            }
+            _filled = true;
+        }
+    }
+
+    /// <summary>Drops <paramref name="holder"/>; the content goes with the last holder.</summary>
+    public void Release(object holder)
+    {
+        lock (_gate)
+        {
+            if (!_holders.Remove(holder) || _holders.Count > 0 || !_filled) return;
+            Empty();
+            _filled = false;
+        }
+    }
+
+    private void Empty()
+    {
+        var components = Root.ComponentList;
+        if (components.Count > _keptComponents) components.RemoveRange(_keptComponents, components.Count - _keptComponents);
+        var transform = Root.Transform;
+        while (transform.ChildCount > 0) transform.DetachChildForDestroy(transform.GetChild(transform.ChildCount - 1));
+        _empty?.Invoke(Root);
+    }
+}

@@ -1,0 +1,59 @@
+using Sauria.Content;
+using Sauria.Engine.Core;
+using Sauria.Engine.Hosting;
+using Sauria.Engine.Persistence;
+using Sauria.Engine.Resources;
+using Tamblor;
+using Tamblor.Vantix;
+using Xunit;
+
+namespace Sauria.Game.Tests.Content;
+
+/// <summary>The shipped game makes the chunks of the level in play and of the next one, and no others.</summary>
+public sealed class ChunkTemplatesSceneTests
+{
+    [Fact]
+    public void OnlyTheChunksOfThisLevelAndTheNextAreMadeAsTheLevelsGoBy()
+    {
+        // A library of its own, so the chunks other tests hold do not count here.
+        var library = ContentLibrary.Load(ShippedContent.Root);
+        using var dir = new TempDir();
+        using var store = new PreferenceStore(dir.Path);
+        var setup = new GameSetup(store, new ResourceCatalog(ShippedContent.Root), AdsMode.Off, null, Offline: false, DataDir: dir.Path) { SampleRandom = new Random(7) };
+        var host = new HeadlessHost(7);
+        var context = GameBootstrap.Build(host.Scene, setup, library);
+        host.Step(3);
+
+        var line = LevelManager.Instance!.CurrentDinoList;
+        Assert.Equal(MapsOf(line, 0, 1, 2), Made(library, context.Game));
+
+        for (int level = 1; level <= 10; level++)
+        {
+            LevelManager.Instance!.SetSelectedMap(line[level]);
+            host.Step(2);
+            // The level just built and the one after it: the chunk behind, its own, the next and the one after.
+            Assert.Equal(MapsOf(line, level - 1, level, level + 1, level + 2), Made(library, context.Game));
+            Assert.Equal(line[level].MapAsset!.Name, context.Game.Map!.GameObject.Name);
+        }
+
+        host.Quit();
+        Assert.Empty(Made(library));
+    }
+
+    private static SortedSet<string> MapsOf(List<Dino> line, params int[] levels)
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (int i in levels) names.Add(line[i % line.Count].MapAsset!.Name);
+        return names;
+    }
+
+    /// <summary>The chunks whose content is made, once the loading thread has finished what it started.</summary>
+    private static SortedSet<string> Made(ContentLibrary library, Tamblor.Game? game = null)
+    {
+        Assert.True(game is null || game.Templates.Ahead.Wait(TimeSpan.FromSeconds(20)));
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var map in library.MapCatalogue)
+            if (TemplateContent.Of(map.GameObject)!.IsFilled) names.Add(map.GameObject.Name);
+        return names;
+    }
+}

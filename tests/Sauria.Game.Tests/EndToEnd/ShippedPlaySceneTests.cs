@@ -1,0 +1,180 @@
+using Sauria.Game.Tests.Content;
+using Tamblor;
+using Xunit;
+
+namespace Sauria.Game.Tests.EndToEnd;
+
+/// <summary>What a player meets on the shipped content, played through the real buttons.</summary>
+public sealed class ShippedPlaySceneTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheDinonamesSampleShowsTheDinosaursNameInTheHud(bool sampled)
+    {
+        using var game = ShippedGame.AtHome(ab: new Dictionary<string, bool> { [Tamblor.Game.AbDinoNamesSample] = sampled });
+        game.Play();
+        var label = game.Player._hud!.nameLabel!;
+
+        Assert.Equal(sampled, label.GameObject.ActiveInHierarchy);
+        Assert.Equal(game.Levels.CurrentDinoList[0].DinoName, label.Value);
+        game.FillBar();
+        Assert.True(game.RunUntil(() => game.Game.state == States.Win));
+        Assert.Equal(game.Levels.CurrentDinoList[1].DinoName, label.Value);
+    }
+
+    [Fact]
+    public void TheEvolvedDinosaurStandsExactlyWhereTheEvolutionTookPlaceAndTheNextPlayStartsThere()
+    {
+        using var game = ShippedGame.AtHome();
+        game.Play();
+        // Somewhere off the spawn point, so the spot is the dinosaur's own.
+        game.Dino.Transform.Position += new System.Numerics.Vector3(1.5f, 0f, 2f);
+        game.RunFor(0.5f);
+        game.FillBar();
+        var spot = game.Player.LastPosition;
+        var evolved = game.Player.NextDino!;
+
+        float drift = 0f;
+        while (game.Game.state != States.Win && game.Scene.Time.Time < 60f)
+        {
+            game.Step();
+            if (evolved.GameObject.ActiveSelf) drift = MathF.Max(drift, System.Numerics.Vector3.Distance(spot, evolved.Transform.Position));
+        }
+        Assert.Equal(States.Win, game.Game.state);
+        Assert.True(drift < 1e-3f, "the evolved dinosaur drifted " + drift);
+
+        game.Next();
+        Assert.Equal(evolved.DinoName, game.Dino.DinoName);
+        var start = game.Dino.Transform.Position;
+        Assert.True(System.Numerics.Vector2.Distance(new(spot.X, spot.Z), new(start.X, start.Z)) < 1e-3f, "the next play starts at " + start + ", not " + spot);
+    }
+
+    /// <summary>Level 2 (the second egg on its own chunk) and the wrap back to the first egg: a pad there restarts the
+    /// level in the middle of the play.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void AGroundPadThatRestartsTheLevelLeavesItLive(int level)
+    {
+        using var game = ShippedGame.AtHome(prefs: store =>
+        {
+            store.SetInt("DINOINDEX1", level);
+            store.SetInt("UNLOCKEDLEVELS1", 28);
+            store.SetInt("HASLOOPEDLEVELS1", level == 0 ? 1 : 0);
+        });
+        if (level == 0)
+        {
+            // The wrap: the last level is won, and the first egg is played on as a continuation.
+            game.Levels.SetSelectedMap(game.Levels.CurrentDinoList[^1]);
+            game.PlayAndWin();
+            game.Next();
+        }
+        game.Play();
+        var egg = game.Dino;
+        var pad = game.Game.Maps[0].GetComponentsInChildren<JumpGround>()[0];
+        egg.Transform.Position = pad.Transform.Position;
+        Assert.True(game.RunUntil(() => pad.HasJump, 2f), "the egg never reached the pad");
+        Assert.True(game.RunUntil(() => game.Player.CurrentDino is { } d && d != egg, 6f), "the pad did not restart the level");
+        game.RunFor(0.5f);
+
+        Assert.Equal(States.Playing, game.Game.state);
+        var predators = Find<PredatorManager>(game).Predators;
+        var wanderers = Find<WanderObjectManager>(game).WanderObjects;
+        Assert.True(predators.Count + wanderers.Count > 0, "nothing lives on this chunk");
+        Assert.All(predators, p => Assert.False(p.IsWaiting, p.Name + " still asleep"));
+        Assert.All(wanderers, w => Assert.True(w.Enabled, w.Name + " stands still"));
+        Assert.True(game.Dino.GetComponent<GoToPosition>()!.CanMove);
+        Assert.True(game.Dino.GetComponent<Sauria.Engine.Animation.Animator>()!.GetBool(Dino.IsPlayableParameter));
+        Assert.Equal(0f, game.Player._hud!._evolveBar!.FillAmount);
+    }
+
+    private static T Find<T>(ShippedGame game) where T : Sauria.Engine.Core.Component
+        => game.Scene.FindObjectOfType<T>()!;
+
+    [Fact]
+    public void ADragonStartedFromTheWinOfferGetsNoBonusOffer()
+    {
+        using var game = ShippedGame.AtHome(prefs: store =>
+        {
+            store.SetInt("DINOINDEX1", 6);
+            store.SetInt("UNLOCKEDLEVELS1", 7);
+            store.SetInt("LEVEL1", 7);
+        });
+        game.PlayAndWin();
+        var tryDragon = game.Levels._unlockTryButtonReward!;
+        Assert.True(game.RunUntil(() => tryDragon.GameObject.ActiveInHierarchy, 6f), "no dragon was offered");
+
+        tryDragon.Click();
+        game.Step(2);
+
+        Assert.Equal(States.Home, game.Game.state);
+        Assert.True(game.Dino.hasNoEvolution);
+        Assert.Single(game.Game.Maps);
+        Assert.False(game.Context.MenuHome.bonusMenu!.GameObject.ActiveSelf, "a bonus is offered over the dragon");
+        Assert.True(game.Context.MenuHome.bPlay!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheEvolveOfferGoesOnceThePlayIsEndingAndComesBackWithTheNextPlay()
+    {
+        using var game = ShippedGame.AtHome(ads: Tamblor.Vantix.AdsMode.Normal, kit: config => config.RewardedDuration = 0.5f);
+        var evolve = game.Levels._playModeSkipEvolveButton!;
+        game.Play();
+        Assert.True(evolve.GameObject.ActiveInHierarchy);
+
+        game.FillBar();
+        game.Step();
+        Assert.False(evolve.GameObject.ActiveInHierarchy, "Evolve is offered during the evolution");
+        // Even pressed by other means, it plays no advertisement that could give nothing.
+        game.Levels.ForceEvolve();
+        Assert.Equal(0, game.Ads.RewardedShown);
+
+        Assert.True(game.RunUntil(() => game.Game.state == States.Win));
+        game.Next();
+        game.Play();
+        Assert.True(evolve.GameObject.ActiveInHierarchy);
+
+        // Bought while it can still count: the countdown runs, and its reward wins the level.
+        evolve.Click();
+        Assert.True(game.Ads.IsInterstitialOrRewardedVisible());
+        Assert.Equal(States.Playing, game.Game.state);
+        Assert.True(game.RunUntil(() => game.Game.state == States.Win, 8f));
+        Assert.Equal(1, game.Ads.RewardedShown);
+
+        // A catch ends the play as well: no evolution can be bought while the dinosaur dies.
+        game.Next();
+        game.Play();
+        game.Player.SetLose();
+        Assert.False(evolve.GameObject.ActiveInHierarchy, "Evolve is offered while the dinosaur dies");
+    }
+
+    [Fact]
+    public void TheFirstWinShakesTheDragonsPictureWhileItsGaugeFills()
+    {
+        using var game = ShippedGame.AtHome();
+        game.Play();
+        game.FillBar();
+        Assert.True(game.RunUntil(() => game.Game.state == States.Win));
+        float start = game.Scene.Time.Time;
+        var logo = game.Levels._dragonALogo!;
+        var mask = logo.GetComponentInChildren<Sauria.Engine.UI.Mask>(includeInactive: true)!;
+        var rest = mask.Transform.LocalPosition;
+
+        float before = 0f, during = 0f;
+        while (game.Scene.Time.Time - start < 2.4f)
+        {
+            game.Step();
+            float t = game.Scene.Time.Time - start;
+            float offset = System.Numerics.Vector3.Distance(rest, mask.Transform.LocalPosition);
+            if (t < 0.95f) before = MathF.Max(before, offset);
+            else if (t < 2f) during = MathF.Max(during, offset);
+        }
+
+        Assert.True(logo.ActiveInHierarchy);
+        Assert.Equal(0f, before);
+        // Strength 4 in reference units, without fading out: the picture moves by a visible amount.
+        Assert.InRange(during, 1f, 4f * MathF.Sqrt(2f) + 0.01f);
+        Assert.Equal(rest, mask.Transform.LocalPosition);
+    }
+}

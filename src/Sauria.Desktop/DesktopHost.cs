@@ -56,7 +56,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply(WindowIcon.DefaultPath);
-        Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null || _options.Has(Game.GameOptions.LayoutReportOption), Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
         int exitCode;
         using (var audio = new RaylibAudioBackend())
@@ -120,6 +120,8 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         int frames = 0;
         int? frameLimit = _options.Frames;
+        // Runs checked from outside step fixed time, so they come out the same every time.
+        bool fixedStep = frameLimit is not null || _options.Has(Game.GameOptions.LayoutReportOption);
         double? measureSeconds = _options.RenderFpsSeconds;
         const int warmupFrames = 30;
         double measureStart = 0;
@@ -133,7 +135,7 @@ public sealed class DesktopHost
             if (width != uiSystem.ScreenWidth || height != uiSystem.ScreenHeight) uiSystem.SetScreenSize(width, height);
 
             input.Read(inputSystem);
-            float dt = frameLimit is not null ? FixedFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            float dt = fixedStep ? FixedFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             scene.Step(dt);
 
             ui.Prepare(uiSystem);
@@ -141,7 +143,7 @@ public sealed class DesktopHost
             renderer.Render(scene, width, height);
             ui.Render(uiSystem);
             frames++;
-            bool last = frameLimit is not null && frames >= frameLimit;
+            bool last = (frameLimit is not null && frames >= frameLimit) || GameLauncher.Finished;
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) SavePlayerScreenshot(scene);
             if (last && _options.ScreenshotPath is not null)
             {

@@ -17,6 +17,10 @@ namespace Sauria.Desktop;
 public static class GameLauncher
 {
     private static GameOptions? s_options;
+    private static LayoutReport? s_report;
+
+    /// <summary>True once a layout report has printed its last frame: the host ends the run.</summary>
+    public static bool Finished => s_report?.Finished == true;
 
     /// <summary>Adds the game's own command-line options to the table before parsing (values via <see cref="Options.Get"/>).</summary>
     public static void RegisterOptions(List<OptionSpec> options) => options.AddRange(GameOptions.Specs);
@@ -58,6 +62,7 @@ public static class GameLauncher
         var game = s_options ?? GameOptions.TryRead(options, [], out _) ?? throw new InvalidOperationException("game options not read");
         string dataDir = DataPaths.Resolve(options.DataDir);
         var store = options.Preferences ??= new PreferenceStore(dataDir);
+        if (game.Moment is { } wanted) MomentDirector.PrepareStore(wanted, store);
         var setup = new GameSetup(store, new ResourceCatalog(ResourceCatalog.DefaultContentRoot), game.Ads, game.AbOverrides, game.Offline, dataDir)
         {
             // The install's A/B draws follow the seed, so a screenshot run comes out the same every time.
@@ -77,8 +82,10 @@ public static class GameLauncher
             return;
         }
 
-        if (game.Moment is { } moment) MomentDirector.Attach(scene, moment);
+        MomentDirector? director = null;
+        if (game.Moment is { } moment) director = MomentDirector.Attach(scene, moment);
         else if (game.Autoplay) Autopilot.Attach(scene);
-        if (options.ScreenshotPath is not null && options.Frames is int frames) LayoutReport.Attach(scene, context, frames);
+        bool buttonLine = options.ScreenshotPath is not null && options.Frames is not null;
+        if (buttonLine || game.LayoutReport) s_report = LayoutReport.Attach(scene, context, options.Frames, buttonLine, game.LayoutReport, director);
     }
 }

@@ -28,7 +28,6 @@ public sealed class ScreenshotNotice : Component
         var existing = scene.Find(ObjectName)?.GetComponent<ScreenshotNotice>();
         if (existing is not null) return existing;
         var canvas = UiFactory.Canvas(scene, ObjectName, SortOrder);
-        canvas.ScaleMode = CanvasScaleMode.Fit;
         var notice = canvas.GameObject.AddComponent<ScreenshotNotice>();
         var card = UiFactory.Panel(canvas.Transform, "Card", UiFactory.Backdrop with { A = 0.8f }, cornerRadius: 40f);
         card.Place(new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1150f, 130f), new Vector2(0.5f, 1f));

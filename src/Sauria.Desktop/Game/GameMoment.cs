@@ -22,7 +22,16 @@ public static class GameMoment
     /// <summary>The interstitial advertisement shown on leaving the win menu (needs the default "--ads normal").</summary>
     public const string Interstitial = "interstitial";
 
-    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Play, Chase, Evolve, Win, Lose, Interstitial];
+    /// <summary>The home menu with the bonus reward popup on it (a fresh data folder starts at the third dinosaur).</summary>
+    public const string Bonus = "bonus";
+    /// <summary>The win menu offering the first dragon (a fresh data folder starts one win short of it).</summary>
+    public const string Dragon = "dragon";
+    /// <summary>The kit's no-connection screen over the home menu.</summary>
+    public const string Offline = "offline";
+    /// <summary>The first launch's consent question (needs a fresh data folder).</summary>
+    public const string Consent = "consent";
+
+    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Bonus, Play, Chase, Evolve, Win, Dragon, Lose, Interstitial, Offline, Consent];
 
     public static bool IsKnown(string? name)
     {

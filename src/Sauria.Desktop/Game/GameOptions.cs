@@ -14,6 +14,7 @@ public sealed class GameOptions
     public const string AutoplayOption = "--autoplay";
     public const string ContentCheckOption = "--content-check";
     public const string MomentOption = "--moment";
+    public const string LayoutReportOption = "--layout-report";
 
     /// <summary>The option table rows, in help order.</summary>
     public static IReadOnlyList<OptionSpec> Specs { get; } = new[]
@@ -24,6 +25,7 @@ public sealed class GameOptions
         new OptionSpec(AutoplayOption, null, "let the autopilot play: it presses the buttons and steers the dinosaur"),
         new OptionSpec(ContentCheckOption, null, "load and check the content, print what it holds and exit (0 good, 2 bad)"),
         new OptionSpec(MomentOption, "NAME", "play on to a moment and hold it there, for screenshots: " + string.Join(", ", GameMoment.Names)),
+        new OptionSpec(LayoutReportOption, null, "print every widget of the screen shown (\"widget NAME KIND X Y W H TEXT_PX\") on the last frame and exit; without --frames, once the moment is reached"),
     };
 
     public AdsMode Ads { get; private init; } = AdsMode.Normal;
@@ -32,6 +34,7 @@ public sealed class GameOptions
     public bool Autoplay { get; private init; }
     public bool ContentCheck { get; private init; }
     public string? Moment { get; private init; }
+    public bool LayoutReport { get; private init; }
 
     /// <summary>Reads the game's options. <paramref name="rawArgs"/> are the command-line words as typed: the parsed
     /// table keeps only the last value of an option, and every <c>--ab</c> counts.</summary>
@@ -74,6 +77,7 @@ public sealed class GameOptions
             Autoplay = options.Has(AutoplayOption),
             ContentCheck = options.Has(ContentCheckOption),
             Moment = moment,
+            LayoutReport = options.Has(LayoutReportOption),
         };
     }
 

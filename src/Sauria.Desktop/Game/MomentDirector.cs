@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Sauria.Engine.Core;
+using Sauria.Engine.Persistence;
 using Tamblor;
 using Tamblor.Vantix;
 
@@ -44,8 +45,37 @@ public sealed class MomentDirector : Component
     {
         var director = scene.CreateObject("MomentDirector").AddComponent<MomentDirector>();
         director._moment = moment;
-        if (moment != GameMoment.Home && moment != GameMoment.Settings && moment != GameMoment.MapMenu) director._pilot = Autopilot.Attach(scene);
+        if (!IsMenuMoment(moment)) director._pilot = Autopilot.Attach(scene);
         return director;
+    }
+
+    /// <summary>Moments of the menus, reached without playing.</summary>
+    private static bool IsMenuMoment(string moment) => moment is GameMoment.Home or GameMoment.Settings or GameMoment.MapMenu
+        or GameMoment.Bonus or GameMoment.Offline or GameMoment.Consent;
+
+    /// <summary>
+    /// Some moments need progress a first launch does not have: the bonus popup shows from the third dinosaur (the
+    /// eggs get none), the dragon offer on the seventh win. Written only into a data folder with no progress yet, so
+    /// a player's own save is never touched; anywhere else the moment plays on from what is stored.
+    /// </summary>
+    public static void PrepareStore(string moment, PreferenceStore store)
+    {
+        // The progress store's own key scheme: name then version.
+        static string Key(string name) => name + "1";
+        if (store.HasKey(Key(DataManager.LEVEL))) return;
+        switch (moment)
+        {
+            case GameMoment.Bonus:
+                store.SetInt(Key(DataManager.LEVEL), 3);
+                store.SetInt(Key(DataManager.DINOINDEX), 2);
+                store.SetInt(Key(DataManager.UNLOCKEDLEVELS), 3);
+                break;
+            case GameMoment.Dragon:
+                store.SetInt(Key(DataManager.LEVEL), 7);
+                store.SetInt(Key(DataManager.DINOINDEX), 6);
+                store.SetInt(Key(DataManager.UNLOCKEDLEVELS), 7);
+                break;
+        }
     }
 
     protected override void Update()
@@ -54,10 +84,37 @@ public sealed class MomentDirector : Component
         var game = TBBehaviour.GAME;
         if (game is null) return;
         var state = game.state;
+        if (_moment == GameMoment.Consent)
+        {
+            bool asked = TBBehaviour.TBMANAGER is { } k && k.consentManager.IsScreenVisible;
+            if (HeldFor(asked, Time.UnscaledDeltaTime, settleSeconds * 0.5f)) Reach();
+            return;
+        }
+        if (_moment == GameMoment.Offline && TBBehaviour.TBMANAGER is { } net)
+        {
+            net.noInternetManager.Offline = true;
+            if (HeldFor(net.noInternetManager.IsScreenVisible, Time.UnscaledDeltaTime, settleSeconds * 0.5f)) Reach();
+            return;
+        }
         // Without the autopilot somebody has to answer a first launch's question.
         if (_pilot is null && AnswerKitScreen()) return;
         switch (_moment)
         {
+            case GameMoment.Bonus:
+                bool offered = game.menuHome?.bonusMenu is { } bonus && bonus.GameObject.ActiveInHierarchy;
+                if (HeldFor(state == States.Home && offered, Time.UnscaledDeltaTime, settleSeconds)) Reach();
+                break;
+            case GameMoment.Dragon:
+                // The autopilot presses Play; the bar is filled at once, since only the win screen matters here.
+                if (state == States.Playing && TBBehaviour.PLAYER?.CurrentDino is { } eater && eater.Alive() && !_hasWon)
+                {
+                    _hasWon = true;
+                    eater.UpdateFood(eater._foodNeed);
+                }
+                if (state == States.Win) HandsOff();
+                bool offer = LevelManager.Instance?._dragonUnlockButtonContainer is { ActiveInHierarchy: true };
+                if (HeldFor(state == States.Win && offer, Time.UnscaledDeltaTime, settleSeconds)) Reach();
+                break;
             case GameMoment.Home:
                 if (HeldFor(state == States.Home, Time.UnscaledDeltaTime, settleSeconds * 0.5f)) Reach();
                 break;

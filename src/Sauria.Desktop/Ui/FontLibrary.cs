@@ -35,16 +35,44 @@ internal static class FontLibrary
         return null;
     }
 
+    /// <summary>Printable ASCII and Latin-1, enough for names with accents.</summary>
+    private static int[] Codepoints()
+    {
+        var codepoints = new int[95 + 96];
+        for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
+        for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
+        return codepoints;
+    }
+
+    /// <summary>The UI font's glyph metrics alone, loaded as the window loads them but with no texture, so text can be
+    /// measured exactly as drawn where no window (no graphics context) exists. Null when no font file is found.</summary>
+    public static unsafe Font? LoadMetrics()
+    {
+        var path = FindFontFile();
+        if (path is null) return null;
+        var bytes = File.ReadAllBytes(path);
+        var codepoints = Codepoints();
+        const int padding = 4; // raylib's own padding for TrueType glyphs, which the atlas rectangles include
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, bytes.Length, LoadSize, cps, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, padding, 0);
+        Raylib.UnloadImage(atlas);
+        return new Font { BaseSize = LoadSize, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+    }
+
     /// <summary>Loads the UI font; <paramref name="isFallback"/> is true for raylib's default font.</summary>
     public static Font Load(out bool isFallback)
     {
         var path = FindFontFile();
         if (path is not null)
         {
-            // Printable ASCII and Latin-1, enough for names with accents.
-            var codepoints = new int[95 + 96];
-            for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
-            for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
+            var codepoints = Codepoints();
             var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {

@@ -4,11 +4,13 @@ using Sauria.Engine.Core;
 namespace Sauria.Engine.UI;
 
 /// <summary>Root of a UI tree. Its area is the whole window, measured in reference units: the UI system's
-/// <see cref="UiSystem.ReferenceResolution"/> scaled to the window by <see cref="ScaleMode"/>. Canvases draw by <see cref="SortOrder"/>
+/// <see cref="UiSystem.ReferenceResolution"/> scaled to the window by <see cref="ScaleMode"/>. The default fits the whole design inside any
+/// window shape, so what is laid out apart on the portrait design stays apart on a landscape or a very tall window:
+/// the spare room only widens the gaps between widgets anchored to different edges. Canvases draw by <see cref="SortOrder"/>
 /// (higher on top), ties in the order they were switched on. A canvas below another canvas starts its own tree.</summary>
 public sealed class Canvas : Component
 {
-    public CanvasScaleMode ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+    public CanvasScaleMode ScaleMode = CanvasScaleMode.Fit;
     /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 follows the width, 1 the height.</summary>
     public float Match = 0.5f;
     public int SortOrder;

@@ -48,16 +48,24 @@ public class Text : UiElement
 
     protected internal override void OnDraw(UiDrawList list, in UiDrawContext context)
     {
-        if (_value.Length == 0) return;
         var color = _color with { A = _color.A * context.Alpha };
         if (color.A <= 0) return;
         float scale = MathF.Abs(context.PixelScale.Y);
-        float fontPixels = _fontSize * scale;
-        if (fontPixels <= 0) return;
+        if (!LayOut(context.Rect, scale, context.System.TextMeasurer, out var value, out var box, out float fontPixels)) return;
+        var outline = _outlineColor with { A = _outlineColor.A * context.Alpha };
+        list.AddText(box, value, fontPixels, color, _alignment, _outline, outline, _outlineWidth * scale);
+    }
 
-        var rect = context.Rect;
-        var measurer = context.System.TextMeasurer;
-        var value = _wordWrap ? Wrapped(measurer, rect.Width, fontPixels) : _value;
+    /// <summary>Where the string is drawn inside <paramref name="rect"/> (window pixels) at <paramref name="pixelScale"/>
+    /// pixels per reference unit: the wrapped string, its box and its font size after shrinking to fit. False when
+    /// nothing would be drawn.</summary>
+    public bool LayOut(in UiRect rect, float pixelScale, ITextMeasurer measurer, out string value, out UiRect box, out float fontPixels)
+    {
+        value = _value;
+        box = UiRect.Empty;
+        fontPixels = _fontSize * pixelScale;
+        if (_value.Length == 0 || fontPixels <= 0) return false;
+        if (_wordWrap) value = Wrapped(measurer, rect.Width, fontPixels);
         var size = measurer.Measure(value, fontPixels);
         if (_shrinkToFit && size.X > rect.Width && size.X > 0 && rect.Width > 0)
         {
@@ -65,9 +73,8 @@ public class Text : UiElement
             fontPixels *= k;
             size *= k;
         }
-        var box = UiLayout.Align(rect, size, _alignment);
-        var outline = _outlineColor with { A = _outlineColor.A * context.Alpha };
-        list.AddText(box, value, fontPixels, color, _alignment, _outline, outline, _outlineWidth * scale);
+        box = UiLayout.Align(rect, size, _alignment);
+        return true;
     }
 
     private string Wrapped(ITextMeasurer measurer, float width, float fontPixels)

@@ -51,8 +51,8 @@ public sealed class UiSystem : SceneSystem
     public float ScreenScaleW => ScreenWidth / _reference.X;
     /// <summary>Window height over the reference height.</summary>
     public float ScreenScaleH => ScreenHeight / _reference.Y;
-    /// <summary>Window pixels per reference unit on a canvas with default settings (match 0.5).</summary>
-    public float ReferenceScale => UiLayout.CanvasScale(ScreenSize, ReferenceResolution, CanvasScaleMode.MatchWidthOrHeight, 0.5f);
+    /// <summary>Window pixels per reference unit on a canvas with default settings (the design fits the window).</summary>
+    public float ReferenceScale => UiLayout.CanvasScale(ScreenSize, ReferenceResolution, CanvasScaleMode.Fit, 0.5f);
 
     /// <summary>The host's font metrics; headless runs use <see cref="ApproximateTextMeasurer"/>.</summary>
     public ITextMeasurer TextMeasurer

@@ -40,7 +40,7 @@ internal static class UiTree
     {
         var ui = scene?.GetSystem<UiSystem>();
         var screen = ui?.ScreenSize ?? new System.Numerics.Vector2(UiSystem.DefaultScreenWidth, UiSystem.DefaultScreenHeight);
-        float k = UiLayout.CanvasScale(screen, ui?.ReferenceResolution ?? UiSystem.DefaultReferenceResolution, CanvasScaleMode.MatchWidthOrHeight, 0.5f);
+        float k = UiLayout.CanvasScale(screen, ui?.ReferenceResolution ?? UiSystem.DefaultReferenceResolution, CanvasScaleMode.Fit, 0.5f);
         layout = new UiRect(0, 0, screen.X / k, screen.Y / k);
         space = UiSpace.Uniform(k);
     }

@@ -484,11 +484,16 @@ public sealed class Player : TBBehaviour
     {
         if (isWin)
         {
+            var before = GAME?.state ?? States.None;
             GAME?.Win();
-            // Only the play that really ended in a win moves the line on; a play already lost must not skip a dinosaur.
-            if (GAME is { } game && game.state != States.Win) return;
+            // A play reports one ending: a win after this play was lost, or a second report of its win, would move
+            // the line on once more and skip a dinosaur.
+            if (before is States.Lose or States.Win) return;
             LevelManager.Instance?.NextDino();
             dinosaursSounds?.PlaySoundWin();
+            // The play was left while its win was being staged (the back button's advertisement came back meanwhile):
+            // the win still counts, and home, already built for the level just won, is built again for the next one.
+            if (before != States.Playing) LevelManager.Instance?.RebuildHome();
             return;
         }
         dinosaursSounds?.PlaySoundLose();

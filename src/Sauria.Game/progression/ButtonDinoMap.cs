@@ -133,7 +133,13 @@ public sealed class ButtonDinoMap : TBBehaviour
     }
 
     /// <summary>Shows the badge when asked to, and always on an open reward cell.</summary>
-    public void SetAdUnlock(bool isActive) => _adBadgeObject?.SetActive(isActive || (_isUnlocked && _isRewardButton));
+    public void SetAdUnlock(bool isActive)
+    {
+        bool shown = isActive || (_isUnlocked && _isRewardButton);
+        _adBadgeObject?.SetActive(shown);
+        // The badge takes the label's place at the foot of the cell, where both would not fit.
+        tLabel?.GameObject.SetActive(!shown);
+    }
 
     // ---- the look ----
 
@@ -186,11 +192,11 @@ public sealed class ButtonDinoMap : TBBehaviour
         var badge = UiFactory.Child<Image>(root, "AdBadge");
         badge.Color = UiFactory.Sunset;
         badge.CornerRadius = 30f;
-        Span(badge, new Vector2(0.04f, 0.5f), new Vector2(0.96f, 0.96f));
+        Span(badge, new Vector2(0.02f, 0.5f), new Vector2(0.98f, 0.98f));
         badge.GameObject.AddComponent<Button>().TargetGraphic = badge;
         var badgeLabel = UiFactory.Child<Text>(badge.GameObject, "Label");
-        UiFactory.Outlined(badgeLabel, 40f);
-        badgeLabel.StretchToParent(6f);
+        UiFactory.Outlined(badgeLabel, 46f);
+        badgeLabel.StretchToParent(4f);
         badgeLabel.Value = AdBadgeText;
         badge.GameObject.SetActive(false);
         cell._adBadgeObject = badge.GameObject;

@@ -129,9 +129,9 @@ public static class DragonUnlockUi
         tag.CornerRadius = 18f;
         tag.RaycastTarget = false;
         // Sits on the top edge by the right corner, clear of the centred label.
-        float h = MathF.Min(56f, size.Y * 0.34f);
+        float h = MathF.Min(64f, size.Y * 0.34f);
         tag.Place(new Vector2(1f, 0f), new Vector2(-h * 1.3f, 0f), new Vector2(h * 1.7f, h), new Vector2(0.5f));
-        var mark = UiFactory.Label(tag.Transform, "Label", AdMark, h * 0.7f, UiFactory.Ink);
+        var mark = UiFactory.Label(tag.Transform, "Label", AdMark, h * 0.8f, UiFactory.Ink);
         mark.Outline = false;
         mark.StretchToParent(4f);
         return button;

@@ -294,6 +294,19 @@ public sealed class LevelManager : TBBehaviour
         GAME?.Reset();
         // Home may have been entered for the level shown before (a dragon started from the win screen's offer):
         // its bonus offer must not stay over a dinosaur that gets none.
+        DropBonusOfferWithoutBonus();
+    }
+
+    /// <summary>Builds the level again while home is shown, after the line moved on behind it.</summary>
+    public void RebuildHome()
+    {
+        if (GAME is not { state: States.Home } game) return;
+        game.Reset();
+        DropBonusOfferWithoutBonus();
+    }
+
+    private void DropBonusOfferWithoutBonus()
+    {
         if (GAME is { state: States.Home, menuHome.bonusMenu: { } offer } && offer.GameObject.ActiveSelf
             && GetCurrentDino() is { } now && (now.isEgg || now.hasNoEvolution)) offer.Hide();
     }

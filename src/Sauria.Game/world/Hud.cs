@@ -88,6 +88,8 @@ public sealed class Hud : Component
         var root = rootObject.AddComponent<UiElement>();
         root.Place(new Vector2(0.5f, 0f), new Vector2(0f, top), new Vector2(1160f, 330f), new Vector2(0.5f, 0f));
         var hud = rootObject.AddComponent<Hud>();
+        // In a wide window the card goes up to the top edge between the back and evolve buttons, off the play view.
+        rootObject.AddComponent<TopDock>().belowCornersTop = top;
 
         var shadow = Block(root.Transform, "Shadow", UiFactory.Ink.WithAlpha(0.28f), 90f);
         shadow.StretchToParent();

@@ -35,7 +35,7 @@ public class GameStartTests
     [InlineData(new[] { "--ads", "loud" }, "option '--ads' needs off, instant or normal, not 'loud'")]
     [InlineData(new[] { "--ab", "nowatermaps=maybe" }, "option '--ab' needs NAME=on or NAME=off, not 'nowatermaps=maybe'")]
     [InlineData(new[] { "--ab", "x=on,=off" }, "option '--ab' needs NAME=on or NAME=off, not '=off'")]
-    [InlineData(new[] { "--moment", "nap" }, "unknown moment 'nap' (known: home, settings, map, play, chase, evolve, win, lose, interstitial)")]
+    [InlineData(new[] { "--moment", "nap" }, "unknown moment 'nap' (known: home, settings, map, bonus, play, chase, evolve, win, dragon, lose, interstitial, offline, consent)")]
     public void BadGameOptionsStopWithOneLineBeforeAnyWindow(string[] args, string expected)
     {
         Assert.Null(Read(args, out var error));

@@ -1,4 +1,5 @@
 using Sauria.Content;
+using Sauria.Engine.Audio;
 using Sauria.Engine.Core;
 using Sauria.Engine.Hosting;
 using Sauria.Engine.Persistence;
@@ -23,7 +24,14 @@ internal sealed class ShippedGame : IDisposable
         Store = store;
         Host = host;
         Context = context;
+        host.Scene.System<AudioSystem>().Backend = Audio;
     }
+
+    /// <summary>What the game played, recorded instead of heard.</summary>
+    public RecordingAudioBackend Audio { get; } = new();
+
+    /// <summary>How many times the sound <paramref name="clip"/> was played so far.</summary>
+    public int Played(string clip) => Audio.Plays.Count(p => p.ClipName == clip);
 
     public HeadlessHost Host { get; }
     public GameSceneContext Context { get; }

@@ -149,6 +149,47 @@ public sealed class ShippedPlaySceneTests
         Assert.False(evolve.GameObject.ActiveInHierarchy, "Evolve is offered while the dinosaur dies");
     }
 
+    /// <summary>Back pressed in the frame the bar fills: the advertisement's answer brings the game home while the
+    /// evolution is staged, and the win is reported after the state has left Playing.</summary>
+    [Fact]
+    public void AWinReportedAfterThePlayWasLeftStillMovesTheLineOnAndHomeShowsTheNextLevel()
+    {
+        using var game = ShippedGame.AtHome(ads: Tamblor.Vantix.AdsMode.Instant);
+        game.Play();
+        game.Context.MenuGame.bBack!.Click();
+        game.FillBar();
+        Assert.True(game.RunUntil(() => game.Game.state == States.Home, 1f));
+        int wins = game.Played(DinosaursSounds.WIN);
+
+        Assert.True(game.RunUntil(() => game.Levels.CurrentDinoIndex == 1, 8f), "the won level did not move the line on");
+        game.Step();
+        Assert.Equal(States.Home, game.Game.state);
+        Assert.Equal(wins + 1, game.Played(DinosaursSounds.WIN));
+        // Home is the next level, so its dinosaur is the one the line now stands on: none is skipped.
+        Assert.Equal(game.Levels.CurrentDinoList[1].DinoName, game.Dino.DinoName);
+        Assert.Equal(game.Levels.CurrentDinoList[1].MapAsset!.Name, game.Levels.CurrentMap!.Name);
+        game.Play();
+        game.FillBar();
+        Assert.True(game.RunUntil(() => game.Game.state == States.Win));
+        Assert.Equal(game.Levels.CurrentDinoList[2].DinoName, game.Player.NextDino!.DinoName);
+    }
+
+    [Fact]
+    public void AWinReportedAfterTheLossOfTheSamePlayChangesNothing()
+    {
+        using var game = ShippedGame.AtHome();
+        game.Play();
+        game.Player.SetLose();
+        Assert.True(game.RunUntil(() => game.Game.state == States.Lose));
+        int wins = game.Played(DinosaursSounds.WIN);
+
+        game.Player.SetEndLevel(true);
+
+        Assert.Equal(States.Lose, game.Game.state);
+        Assert.Equal(0, game.Levels.CurrentDinoIndex);
+        Assert.Equal(wins, game.Played(DinosaursSounds.WIN));
+    }
+
     [Fact]
     public void TheFirstWinShakesTheDragonsPictureWhileItsGaugeFills()
     {

@@ -6,7 +6,7 @@ namespace Sauria.Content;
 /// <summary>
 /// The <c>--content-check</c> option: loads and checks all content, builds every chunk and walks its navigation
 /// mesh from the spawn point to each piece of food, and prints a table of the lines (position, dinosaur, class,
-/// food need, food on the chunk, predators). Exit code 0 when all is well, 2 on the first problem (printed as one line).
+/// food need, food on the chunk, predators), and checks that every predator wakes up where the player can see it. Exit code 0 when all is well, 2 on the first problem (printed as one line).
 /// </summary>
 public static class ContentCheck
 {
@@ -31,10 +31,11 @@ public static class ContentCheck
         foreach (var line in content.Lines) WriteLine(output, library, line);
         WriteDragons(output, library);
         var problems = Reachability.FindUnreachableFood(library);
+        problems.AddRange(PredatorSight.FindHiddenPredators(library));
         foreach (var p in problems) output.WriteLine(p);
         if (problems.Count > 0) return Failed;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"content ok: {content.Foods.Count} foods, {content.Dinos.Count} dinosaurs, {content.Dragons.Count} dragons, {content.Chunks.Count} chunks, every food reachable"));
+            $"content ok: {content.Foods.Count} foods, {content.Dinos.Count} dinosaurs, {content.Dragons.Count} dragons, {content.Chunks.Count} chunks, every food reachable, every predator wakes in view"));
         return Ok;
     }
 

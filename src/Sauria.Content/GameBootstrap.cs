@@ -128,8 +128,9 @@ public static class GameBootstrap
                 camera.FieldOfView = world.CameraFieldOfView;
                 camera.BackgroundColor = world.Sky;
                 camera.FarClip = 600f;
-                // Tilted a little above the dinosaur so it sits below the HUD card, with more of the way ahead in view.
-                camera.Transform.LocalRotation = Sauria.Engine.Mathematics.Mathf.Euler(-world.CameraLookAhead, 0, 0);
+                var framing = camera.GameObject.AddComponent<CamFraming>();
+                framing.pitch = world.CameraPitch;
+                framing.referenceFieldOfView = world.CameraFieldOfView;
             }
         });
 

@@ -46,6 +46,7 @@ public static class CreatureBuilder
             controller = Controllers.For(model.RigKind, predator: true),
         };
         var predator = PredatorTemplate.Equip(root, settings);
+        root.AddComponent<PredatorBody>().torso = model.BodyRenderer;
         if (def.Model.Plan == ModelPlan.Fish) root.GetComponent<NavMeshAgent>()!.baseOffset = SwimmerBaseOffset;
         AddShadow(root, model, s);
         return predator;

@@ -21,9 +21,8 @@ public sealed class WorldDef
     public required Color SeaCrest { get; init; }
     public required float SeaHeight { get; init; }
     public required float CameraPitch { get; init; }
+    /// <summary>Vertical field of view of the reference portrait window; other windows are framed to match it.</summary>
     public required float CameraFieldOfView { get; init; }
-    /// <summary>Degrees the camera tilts up from looking straight at the dinosaur, so it sits low on the screen.</summary>
-    public float CameraLookAhead { get; init; }
     public required float WinDelay { get; init; }
     public required float LoseDelay { get; init; }
     public required float BridgeLength { get; init; }

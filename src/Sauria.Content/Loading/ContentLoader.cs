@@ -107,7 +107,6 @@ public static class ContentLoader
             SeaHeight = sea.Float("height", -50f, 0f),
             CameraPitch = camera.Float("pitch", 10f, 89f),
             CameraFieldOfView = camera.Float("fieldOfView", 10f, 120f),
-            CameraLookAhead = camera.Float("lookAhead", 0f, 0f, 30f),
             WinDelay = player.Float("winDelay", 0f, 30f),
             LoseDelay = player.Float("loseDelay", 0f, 30f),
             BridgeLength = bridge.Float("length", 1f, 100f),

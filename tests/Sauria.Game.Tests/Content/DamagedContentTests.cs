@@ -54,7 +54,7 @@ public sealed class DamagedContentTests
         Assert.Contains("line default", table);
         Assert.Contains("line nowater", table);
         Assert.Contains("King Rex", table);
-        Assert.Contains("every food reachable", table);
+        Assert.Contains("every food reachable, every predator wakes in view", table);
 
         using var content = new TempContent();
         content.Edit("dinos.json", n => Dino(n, 3)["foodNeed"] = "abc");
@@ -73,6 +73,21 @@ public sealed class DamagedContentTests
         var problems = Reachability.FindUnreachableFood(library);
         Assert.NotEmpty(problems);
         Assert.All(problems, p => Assert.Matches(@"^content/maps\.json: chunks\[20\]: Food steak at \[.*\] cannot be reached from the spawn point \(\w+\)$", p));
+    }
+
+    [Fact]
+    public void APredatorWakingOutOfViewIsNamedWithItsDinosaurAndWhatWouldFixIt()
+    {
+        using var content = new TempContent();
+        // The raptor's old reach: wider than the phone shows around the small dinosaurs.
+        content.Edit("predators.json", n => n["predators"]![0]!["detectionRadius"] = 5.5);
+        var output = new StringWriter();
+        Assert.Equal(ContentCheck.Failed, ContentCheck.Run(output, content.Root));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var sprout = Assert.Single(lines, l => l.Contains(" sprout on "));
+        Assert.Matches(@"^content/dinos\.json: sprout on map_sprout: a raptor waking 5\.\d away at \d+ degrees is off screen or under the HUD card at 540x1170 \(cameraDistance 25\.0; it needs a cameraDistance of at least \d+\.\d, or a smaller detectionRadius\)$", sprout);
+        Assert.DoesNotContain(lines, l => l.Contains(" croc ") && l.Contains("waking"));
+        Assert.DoesNotContain(lines, l => l.StartsWith("content ok", StringComparison.Ordinal));
     }
 
     private static JsonNode Dino(JsonNode dinos, int index) => dinos["dinos"]![index]!;

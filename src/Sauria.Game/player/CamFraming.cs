@@ -1,0 +1,129 @@
+using Sauria.Engine.Core;
+using Sauria.Engine.Mathematics;
+using Sauria.Engine.Physics;
+using Sauria.Engine.Rendering;
+using Sauria.Engine.UI;
+
+namespace Tamblor;
+
+/// <summary>
+/// On the follow camera: whenever the window changes shape, the HUD card moves or a new level brings other predators,
+/// re-aims the camera (its tilt below the rig) and widens or narrows its field of view with
+/// <see cref="FollowFraming.Solve"/>, so a landscape window shows the dinosaur and the predators' reach as the
+/// portrait phone does, with the spare width on the sides, and the dinosaur sits in the middle of what the card leaves
+/// free. A predator of the level is then in view wherever it first notices the dinosaur.
+/// </summary>
+public sealed class CamFraming : TBBehaviour
+{
+    /// <summary>The rig's downward look, degrees (the rig's own pitch).</summary>
+    public float pitch = Cam.DEFAULT_PITCH;
+
+    /// <summary>How wide the reference portrait window sees, as its vertical field of view.</summary>
+    public float referenceFieldOfView = 42f;
+
+    /// <summary>The distance used to aim before a dinosaur is played (the framing scales with it).</summary>
+    public float defaultDistance = 20f;
+
+    private Camera? _camera;
+    private UiSystem? _ui;
+    private int _width;
+    private int _height;
+    private UiRect _cover;
+    private bool _solved;
+    private PredatorManager? _predators;
+    private IReadOnlyList<Predator>? _predatorList;
+    private int _predatorCount;
+    private Dino? _dino;
+    private ReachShape[] _creatures = new ReachShape[8];
+    private int _creatureCount;
+
+    /// <summary>The view last applied.</summary>
+    public FollowView View { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _camera = GetComponent<Camera>();
+    }
+
+    protected override void LateUpdate() => Apply();
+
+    /// <summary>Aims again if the window or the card has changed since the last time.</summary>
+    public void Apply()
+    {
+        if (_camera is null) return;
+        _ui ??= Scene?.GetSystem<UiSystem>();
+        int width = _ui?.ScreenWidth ?? UiSystem.DefaultScreenWidth;
+        int height = _ui?.ScreenHeight ?? UiSystem.DefaultScreenHeight;
+        var cover = HudCover(PLAYER?._hud);
+        var dino = PLAYER?.CurrentDino;
+        if (!_predators.Alive()) _predators = Scene?.FindObjectOfType<PredatorManager>();
+        var predators = _predators?.Predators;
+        int predatorCount = predators?.Count ?? 0;
+        if (_solved && width == _width && height == _height && cover == _cover && ReferenceEquals(dino, _dino)
+            && ReferenceEquals(predators, _predatorList) && predatorCount == _predatorCount) return;
+        _width = width;
+        _height = height;
+        _cover = cover;
+        _dino = dino;
+        _predatorList = predators;
+        _predatorCount = predatorCount;
+        _solved = true;
+        GatherCreatures(dino, predators);
+        float distance = dino.Alive() && dino!.CameraDistance > 0f ? dino.CameraDistance : defaultDistance;
+        View = FollowFraming.Solve(pitch, referenceFieldOfView, distance, width, height, cover, _creatures.AsSpan(0, _creatureCount));
+        _camera.FieldOfView = View.FieldOfView;
+        _camera.Transform.LocalRotation = Mathf.Euler(-View.Tilt, 0f, 0f);
+    }
+
+    /// <summary>Radius of the dinosaur's hit volume (the child tagged "PlayerHit"), world units; 0 without one.</summary>
+    public static float HitRadius(Dino dino)
+    {
+        var t = dino.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (child.CompareTag(Predator.PlayerHitTag) && child.GetComponent<SphereCollider>() is { } hit) return hit.WorldRadius;
+        }
+        return 0f;
+    }
+
+    // The distinct predator boxes of the level, each where it first notices the dinosaur.
+    private void GatherCreatures(Dino? dino, IReadOnlyList<Predator>? predators)
+    {
+        _creatureCount = 0;
+        if (!dino.Alive() || predators is null) return;
+        float hit = HitRadius(dino!);
+        for (int i = 0; i < predators.Count; i++)
+        {
+            var p = predators[i];
+            if (!p.Alive() || p.GetComponent<PredatorBody>() is not { } body) continue;
+            var shape = body.At(p.DetectionRadius + hit);
+            if (Array.IndexOf(_creatures, shape, 0, _creatureCount) >= 0) continue;
+            if (_creatureCount == _creatures.Length) Array.Resize(ref _creatures, _creatures.Length * 2);
+            _creatures[_creatureCount++] = shape;
+        }
+    }
+
+    /// <summary>The window rect the HUD card takes, with its shadow: the card and its direct children.</summary>
+    public static UiRect HudCover(Hud? hud)
+    {
+        if (!hud.Alive()) return UiRect.Empty;
+        var root = hud!.GetComponent<UiElement>();
+        if (root is null) return UiRect.Empty;
+        var r = root.GetScreenRect();
+        float left = r.X, top = r.Y, right = r.Right, bottom = r.Bottom;
+        var t = hud.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject.GetComponent<UiElement>();
+            if (child is null) continue;
+            var c = child.GetScreenRect();
+            left = MathF.Min(left, c.X);
+            top = MathF.Min(top, c.Y);
+            right = MathF.Max(right, c.Right);
+            bottom = MathF.Max(bottom, c.Bottom);
+        }
+        return new UiRect(left, top, right - left, bottom - top);
+    }
+}

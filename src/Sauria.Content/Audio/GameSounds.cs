@@ -1,4 +1,5 @@
 using Sauria.Engine.Audio;
+using Sauria.Engine.Mathematics;
 using Tamblor.Vantix;
 using static Sauria.Engine.Audio.SynthTools;
 
@@ -41,8 +42,12 @@ public static class GameSounds
         bank.Add(Zap());
         bank.Add(Whoosh());
         bank.Add(Pop());
+        bank.Add(GameMusic.CalmLoop());
         return bank;
     }
+
+    // Each sound has its own seed, spread over the state words so neighbouring seeds start far apart.
+    private static XorShiftRandom Noise(int seed) => new(0x9E3779B9u ^ (uint)(seed * 0x85EBCA6B));
 
     /// <summary>A soft thud on grass; <paramref name="variant"/> 1 to 4 changes pitch, weight and rustle.</summary>
     public static AudioClip FootstepGrass(int variant)
@@ -51,7 +56,7 @@ public static class GameSounds
         float pitch = new[] { 92f, 104f, 86f, 98f }[v];
         float cutoff = new[] { 1100f, 1400f, 950f, 1250f }[v];
         float rustle = new[] { 0.35f, 0.25f, 0.45f, 0.3f }[v];
-        var noise = new SynthNoise(100 + v);
+        var noise = Noise(100 + v);
         var low = Biquad.LowPass(cutoff, 0.7f);
         var grass = Biquad.BandPass(3200f + 250f * v, 1.2f);
         var s = Buffer(0.2f);
@@ -60,7 +65,7 @@ public static class GameSounds
         {
             float t = TimeOf(i);
             phase += TwoPi * pitch * (0.6f + 0.4f * MathF.Exp(-t / 0.03f)) / Rate;
-            float n = noise.Next();
+            float n = noise.Signed();
             float thud = MathF.Sin((float)phase) * Perc(t, 0.003f, 0.035f);
             float soft = low.Process(n) * Perc(t, 0.002f, 0.03f) * 0.8f;
             float leaves = grass.Process(n) * Perc(t, 0.004f, 0.045f) * rustle;
@@ -74,7 +79,7 @@ public static class GameSounds
     {
         int v = Math.Clamp(variant, 1, 3) - 1;
         float pitch = new[] { 55f, 50f, 60f }[v];
-        var noise = new SynthNoise(200 + v);
+        var noise = Noise(200 + v);
         var low = Biquad.LowPass(380f + 40f * v, 0.8f);
         var body = Biquad.LowPass(180f, 1f);
         var s = Buffer(0.45f);
@@ -83,7 +88,7 @@ public static class GameSounds
         {
             float t = TimeOf(i);
             phase += TwoPi * pitch * (0.7f + 0.3f * MathF.Exp(-t / 0.05f)) / Rate;
-            float n = noise.Next();
+            float n = noise.Signed();
             float thump = MathF.Sin((float)phase) * Perc(t, 0.004f, 0.09f);
             float dirt = low.Process(n) * Perc(t, 0.002f, 0.07f) * 1.2f;
             float rumble = body.Process(n) * Perc(t, 0.01f, 0.15f) * 1.5f;
@@ -96,7 +101,7 @@ public static class GameSounds
     public static AudioClip SwimStroke(int variant)
     {
         int v = Math.Clamp(variant, 1, 4) - 1;
-        var noise = new SynthNoise(300 + v);
+        var noise = Noise(300 + v);
         var band = default(Biquad);
         var s = Buffer(0.5f);
         float from = 420f + 40f * v, peak = 1200f + 120f * v;
@@ -108,7 +113,7 @@ public static class GameSounds
                 float centre = t < 0.22f ? Lerp(from, peak, Smooth(t / 0.22f)) : Lerp(peak, 650f, Smooth((t - 0.22f) / 0.25f));
                 band.SetBandPass(centre, 2f);
             }
-            s[i] = band.Process(noise.Next()) * Perc(t, 0.08f, 0.12f) * 1.6f;
+            s[i] = band.Process(noise.Signed()) * Perc(t, 0.08f, 0.12f) * 1.6f;
         }
         int bubbles = 3 + v % 2;
         for (int b = 0; b < bubbles; b++)
@@ -119,7 +124,7 @@ public static class GameSounds
     /// <summary>Landing in water: a bright splash falling in pitch, a wash of water and a stream of bubbles.</summary>
     public static AudioClip Splashing()
     {
-        var noise = new SynthNoise(400);
+        var noise = Noise(400);
         var band = default(Biquad);
         var wash = Biquad.LowPass(600f, 0.7f);
         var s = Buffer(1f);
@@ -128,7 +133,7 @@ public static class GameSounds
         {
             float t = TimeOf(i);
             if ((i & 15) == 0) band.SetBandPass(Lerp(3000f, 700f, Smooth(t / 0.25f)), 0.8f);
-            float n = noise.Next();
+            float n = noise.Signed();
             phase += TwoPi * 70f / Rate;
             s[i] = band.Process(n) * Perc(t, 0.004f, 0.16f) * 1.4f
                 + wash.Process(n) * Perc(t, 0.01f, 0.3f) * 0.6f
@@ -147,7 +152,7 @@ public static class GameSounds
     /// <summary>Leaving the water: an upward swoosh, a trickle and a few drips.</summary>
     public static AudioClip LeaveWater()
     {
-        var noise = new SynthNoise(500);
+        var noise = Noise(500);
         var band = default(Biquad);
         var trickle = Biquad.HighPass(2000f, 0.7f);
         var s = Buffer(0.8f);
@@ -155,7 +160,7 @@ public static class GameSounds
         {
             float t = TimeOf(i);
             if ((i & 15) == 0) band.SetBandPass(Lerp(400f, 2400f, Smooth(t / 0.3f)), 1.5f);
-            float n = noise.Next();
+            float n = noise.Signed();
             s[i] = band.Process(n) * Perc(t, 0.06f, 0.2f) * 1.5f + trickle.Process(n) * Perc(t - 0.2f, 0.05f, 0.15f) * 0.12f;
         }
         for (int d = 0; d < 5; d++)
@@ -166,7 +171,7 @@ public static class GameSounds
     /// <summary>The evolution: a tone sweeping up two octaves with its fifth, glittering pings growing denser, and a bright chord to close.</summary>
     public static AudioClip Evolution()
     {
-        var noise = new SynthNoise(600);
+        var noise = Noise(600);
         var s = Buffer(2.4f);
         double phase = 0;
         for (int i = 0; i < s.Length; i++)
@@ -226,7 +231,7 @@ public static class GameSounds
     /// <summary>A short, rounded UI click.</summary>
     public static AudioClip Click()
     {
-        var noise = new SynthNoise(700);
+        var noise = Noise(700);
         var tick = Biquad.BandPass(4000f, 1.5f);
         var s = Buffer(0.06f);
         for (int i = 0; i < s.Length; i++)
@@ -234,7 +239,7 @@ public static class GameSounds
             float t = TimeOf(i);
             s[i] = MathF.Sin(TwoPi * 1800f * t) * Perc(t, 0.0008f, 0.008f)
                 + MathF.Sin(TwoPi * 900f * t) * Perc(t, 0.001f, 0.012f) * 0.4f
-                + tick.Process(noise.Next()) * Perc(t, 0.0005f, 0.003f) * 0.6f;
+                + tick.Process(noise.Signed()) * Perc(t, 0.0005f, 0.003f) * 0.6f;
         }
         return Finish(SoundNames.Click, s, fadeIn: 0.0005f, fadeOut: 0.008f);
     }
@@ -242,7 +247,7 @@ public static class GameSounds
     /// <summary>A predator's roar: a low warm sawtooth rising then falling, with vibrato, a growl and breath.</summary>
     public static AudioClip Roar()
     {
-        var noise = new SynthNoise(800);
+        var noise = Noise(800);
         var throat = default(Biquad);
         var breath = Biquad.BandPass(500f, 0.7f);
         var s = Buffer(1.4f);
@@ -252,14 +257,14 @@ public static class GameSounds
         {
             float t = TimeOf(i);
             float contour = t < 0.35f ? Lerp(85f, 115f, Smooth(t / 0.35f)) : Lerp(115f, 70f, Smooth((t - 0.35f) / 0.95f));
-            wander += (noise.Next() * 0.02f - wander) * 0.001f; // a slow random drift keeps it alive
+            wander += (noise.Signed() * 0.02f - wander) * 0.001f; // a slow random drift keeps it alive
             float f = contour * (1f + 0.05f * MathF.Sin(TwoPi * 6.5f * t) + wander);
             phase += TwoPi * f / Rate;
             if (phase > TwoPi) phase -= TwoPi;
             if ((i & 15) == 0) throat.SetLowPass(Lerp(700f, 1400f, Bell(Math.Clamp(t / 1.2f, 0f, 1f))), 0.9f);
             float growl = 1f + 0.35f * MathF.Sin(TwoPi * 28f * t);
             float tone = throat.Process(WarmSaw((float)phase, f)) * growl;
-            float air = breath.Process(noise.Next()) * 0.35f;
+            float air = breath.Process(noise.Signed()) * 0.35f;
             s[i] = MathF.Tanh(1.5f * (tone + air)) * Adsr(t, 0.15f, 0.2f, 0.85f, 1f, 0.4f);
         }
         return Finish(SoundNames.Roar, s, fadeOut: 0.04f);
@@ -268,7 +273,7 @@ public static class GameSounds
     /// <summary>An electric zap: a falling, jittering buzz with crackles, low-passed so it stings without hurting.</summary>
     public static AudioClip Zap()
     {
-        var noise = new SynthNoise(900);
+        var noise = Noise(900);
         var crackle = Biquad.BandPass(3500f, 1.2f);
         var soften = Biquad.LowPass(5000f, 0.7f);
         var s = Buffer(0.5f);
@@ -282,7 +287,7 @@ public static class GameSounds
             float f = 1400f * MathF.Exp(-t / 0.12f) + 180f;
             phase += TwoPi * f * jitter / Rate;
             float buzz = SoftSquare((float)phase) * (0.7f + 0.3f * MathF.Sin(TwoPi * 120f * t));
-            float sparks = crackle.Process(noise.Next()) * gate * 1.5f;
+            float sparks = crackle.Process(noise.Signed()) * gate * 1.5f;
             s[i] = soften.Process(buzz * 0.6f + sparks) * Perc(t, 0.003f, 0.18f);
         }
         return Finish(SoundNames.Zap, s);
@@ -291,7 +296,7 @@ public static class GameSounds
     /// <summary>A whoosh: noise through a band that sweeps up and back down, swelling and fading.</summary>
     public static AudioClip Whoosh()
     {
-        var noise = new SynthNoise(1000);
+        var noise = Noise(1000);
         var high = default(Biquad);
         var low = default(Biquad);
         var s = Buffer(0.7f);
@@ -305,7 +310,7 @@ public static class GameSounds
                 high.SetBandPass(centre, 1.5f);
                 low.SetBandPass(centre * 0.5f, 1.2f);
             }
-            float n = noise.Next();
+            float n = noise.Signed();
             s[i] = (high.Process(n) + low.Process(n) * 0.6f) * Bell(u);
         }
         return Finish(SoundNames.Whoosh, s);
@@ -314,7 +319,7 @@ public static class GameSounds
     /// <summary>A pop: a quick upward blip with a tiny tick.</summary>
     public static AudioClip Pop()
     {
-        var noise = new SynthNoise(1100);
+        var noise = Noise(1100);
         var tick = Biquad.BandPass(2000f, 1f);
         var s = Buffer(0.15f);
         double phase = 0;
@@ -323,7 +328,7 @@ public static class GameSounds
             float t = TimeOf(i);
             float f = 280f + 720f * (1f - MathF.Exp(-t / 0.012f));
             phase += TwoPi * f / Rate;
-            s[i] = MathF.Sin((float)phase) * Perc(t, 0.001f, 0.03f) + tick.Process(noise.Next()) * Perc(t, 0.0005f, 0.004f) * 0.2f;
+            s[i] = MathF.Sin((float)phase) * Perc(t, 0.001f, 0.03f) + tick.Process(noise.Signed()) * Perc(t, 0.0005f, 0.004f) * 0.2f;
         }
         return Finish(SoundNames.Pop, s, fadeIn: 0.0008f);
     }
@@ -331,7 +336,7 @@ public static class GameSounds
     /// <summary>A meat-eater's bite: a jaw thump with a bony crunch, twice.</summary>
     public static AudioClip Chomp()
     {
-        var noise = new SynthNoise(1200);
+        var noise = Noise(1200);
         var s = Buffer(0.5f);
         AddThump(s, 0f, 90f, 55f, 0.05f, 1f);
         AddThump(s, 0.22f, 85f, 55f, 0.04f, 0.6f);
@@ -343,7 +348,7 @@ public static class GameSounds
     /// <summary>A plant-eater's munch: three leafy chews, each a little softer.</summary>
     public static AudioClip Crunch()
     {
-        var noise = new SynthNoise(1300);
+        var noise = Noise(1300);
         var s = Buffer(0.6f);
         float[] at = { 0f, 0.19f, 0.38f };
         float[] level = { 1f, 0.8f, 0.6f };
@@ -358,7 +363,7 @@ public static class GameSounds
     /// <summary>A gulp: a throat drop in pitch, then a small bloop back up.</summary>
     public static AudioClip Gulp()
     {
-        var noise = new SynthNoise(1400);
+        var noise = Noise(1400);
         var click = Biquad.LowPass(1500f, 0.7f);
         var s = Buffer(0.4f);
         double phase = 0;
@@ -368,7 +373,7 @@ public static class GameSounds
             float f = t < 0.15f ? Lerp(420f, 160f, Smooth(t / 0.12f)) : Lerp(180f, 420f, Smooth((t - 0.16f) / 0.14f));
             phase += TwoPi * f / Rate;
             float env = Perc(t, 0.004f, 0.06f) + Perc(t - 0.16f, 0.005f, 0.05f) * 0.7f;
-            s[i] = MathF.Sin((float)phase) * env + click.Process(noise.Next()) * Perc(t, 0.001f, 0.01f) * 0.15f;
+            s[i] = MathF.Sin((float)phase) * env + click.Process(noise.Signed()) * Perc(t, 0.001f, 0.01f) * 0.15f;
         }
         return Finish(SoundNames.Eat, s);
     }
@@ -387,7 +392,7 @@ public static class GameSounds
     }
 
     /// <summary>Adds a burst of crunchy grains: band-passed noise whose loudness jumps every few milliseconds.</summary>
-    private static void AddCrunch(float[] s, ref SynthNoise noise, float start, float length, float centre, float decay, float amplitude)
+    private static void AddCrunch(float[] s, ref XorShiftRandom noise, float start, float length, float centre, float decay, float amplitude)
     {
         var band = Biquad.BandPass(centre, 1.2f);
         int first = (int)(start * Rate);
@@ -400,7 +405,7 @@ public static class GameSounds
             level += (target - level) * 0.02f; // smoothed so grain edges do not click
             float t = i / (float)Rate;
             float env = t < length ? Perc(t, 0.003f, length) : Perc(length, 0.003f, length) * MathF.Exp(-(t - length) / decay);
-            s[first + i] += band.Process(noise.Next()) * level * env * amplitude * 2.5f;
+            s[first + i] += band.Process(noise.Signed()) * level * env * amplitude * 2.5f;
         }
     }
 }

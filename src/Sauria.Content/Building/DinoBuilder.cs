@@ -5,6 +5,7 @@ using Sauria.Engine.Mathematics;
 using Sauria.Engine.Navigation;
 using Sauria.Engine.Physics;
 using Sauria.Engine.Rendering;
+using Tamblor;
 
 namespace Sauria.Content;
 
@@ -58,6 +59,8 @@ public static class DinoBuilder
         hitVolume.isTrigger = true;
         hitVolume.radius = MathF.Max(model.FootprintRadius * 0.5f, model.Height * 0.3f);
 
+        AddEatVolume(root);
+
         var electric = Child(root.Transform, ElectricContainerName, model.BodyCenter);
         var arrows = Child(root.Transform, EnemyArrowContainerName, new Vector3(0, 0.08f / s, 0));
 
@@ -99,6 +102,28 @@ public static class DinoBuilder
         dino._dinoSprite = ModelPicture.Render(root, PictureStyle.Normal);
         dino._dinoSpriteShadow = ModelPicture.Render(root, PictureStyle.Silhouette);
         return dino;
+    }
+
+    /// <summary>The eat volume around the model as built (before trails and effects are added), in local units.</summary>
+    private static void AddEatVolume(GameObject root)
+    {
+        var toLocal = root.Transform.WorldToLocal;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
+        {
+            if (r.Mesh is null) continue;
+            var b = r.Mesh.Bounds.Transformed(r.Transform.LocalToWorld * toLocal);
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+        }
+        if (min.X > max.X) return;
+        var eat = Child(root.Transform, EatVolume.ObjectName, Vector3.Zero).GameObject;
+        eat.Tag = EatVolume.EatTag;
+        eat.AddComponent<BoxCollider>().isTrigger = true;
+        var volume = eat.AddComponent<EatVolume>();
+        volume.bodyCenter = (min + max) * 0.5f;
+        volume.bodySize = max - min;
     }
 
     private static Transform Child(Transform parent, string name, Vector3 localPosition)

@@ -28,12 +28,12 @@ public static class EffectBuilder
         }
         for (int i = 0; i < def.Layers.Count; i++)
         {
-            var host = i == 0 ? root : Child(root, "Layer" + i);
+            var host = i == 0 ? root : root.CreateChild("Layer" + i);
             Configure(host.AddComponent<ParticleSystem>(), def.Layers[i]);
         }
         if (def.Shell is { } shell)
         {
-            var go = Child(root, "Shell");
+            var go = root.CreateChild("Shell");
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = shell.Shape switch { EffectShellShape.Disc => s_disc, EffectShellShape.Ring => s_ring, _ => s_sphere };
             r.CastShadows = false;
@@ -90,13 +90,6 @@ public static class EffectBuilder
 
     // The gradient multiplies the start colour, so the end colour is expressed as a ratio of it.
     private static float Safe(float v) => v < 0.01f ? 0.01f : v;
-
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
-    }
 
     private static Mesh RingMesh()
     {

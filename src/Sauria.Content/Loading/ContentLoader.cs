@@ -14,14 +14,14 @@ public static class ContentLoader
     public static ContentSet Load(string contentRoot)
     {
         if (!Directory.Exists(contentRoot)) throw new ContentException("content/", "", "folder not found at " + contentRoot);
-        var world = ReadWorld(JsonNode.ParseFile(contentRoot, ContentFiles.World));
-        var (foods, foodOrder) = ReadFoods(JsonNode.ParseFile(contentRoot, ContentFiles.Foods));
-        var (dinos, defaultLine, noWaterLine) = ReadDinos(JsonNode.ParseFile(contentRoot, ContentFiles.Dinos));
-        var dragons = ReadDragons(JsonNode.ParseFile(contentRoot, ContentFiles.Dragons));
-        var (chunks, chunkOrder) = ReadMaps(JsonNode.ParseFile(contentRoot, ContentFiles.Maps));
-        var (predators, wanderers) = ReadCreatures(JsonNode.ParseFile(contentRoot, ContentFiles.Predators));
-        var bonuses = ReadBonuses(JsonNode.ParseFile(contentRoot, ContentFiles.Bonuses));
-        var effects = ReadEffects(JsonNode.ParseFile(contentRoot, ContentFiles.Effects));
+        var world = ReadWorld(ContentObject.ParseFile(contentRoot, ContentFiles.World));
+        var (foods, foodOrder) = ReadFoods(ContentObject.ParseFile(contentRoot, ContentFiles.Foods));
+        var (dinos, defaultLine, noWaterLine) = ReadDinos(ContentObject.ParseFile(contentRoot, ContentFiles.Dinos));
+        var dragons = ReadDragons(ContentObject.ParseFile(contentRoot, ContentFiles.Dragons));
+        var (chunks, chunkOrder) = ReadMaps(ContentObject.ParseFile(contentRoot, ContentFiles.Maps));
+        var (predators, wanderers) = ReadCreatures(ContentObject.ParseFile(contentRoot, ContentFiles.Predators));
+        var bonuses = ReadBonuses(ContentObject.ParseFile(contentRoot, ContentFiles.Bonuses));
+        var effects = ReadEffects(ContentObject.ParseFile(contentRoot, ContentFiles.Effects));
         var set = new ContentSet
         {
             World = world,
@@ -60,7 +60,7 @@ public static class ContentLoader
 
     // ---- world.json ----
 
-    private static WorldDef ReadWorld(JsonNode n)
+    private static WorldDef ReadWorld(ContentObject n)
     {
         var sky = n.Object("sky");
         var sun = n.Object("sun");
@@ -123,7 +123,7 @@ public static class ContentLoader
 
     private const float MaxClearance = 50f;
 
-    private static PlacementDef ReadPlacement(JsonNode n)
+    private static PlacementDef ReadPlacement(ContentObject n)
     {
         var pads = n.Object("jumpPads");
         var def = new PlacementDef
@@ -144,7 +144,7 @@ public static class ContentLoader
 
     /// <summary>One kind's room. Only the fields the builder uses for that kind are read, so one that would do
     /// nothing is reported as unknown.</summary>
-    private static Clearance ReadClearance(JsonNode n, bool footprint, bool crowdedBetween, bool crowdedFromSpawn)
+    private static Clearance ReadClearance(ContentObject n, bool footprint, bool crowdedBetween, bool crowdedFromSpawn)
     {
         var c = new Clearance
         {
@@ -160,7 +160,7 @@ public static class ContentLoader
 
     // ---- foods.json ----
 
-    private static (Dictionary<string, FoodDef>, List<string>) ReadFoods(JsonNode n)
+    private static (Dictionary<string, FoodDef>, List<string>) ReadFoods(ContentObject n)
     {
         var foods = new Dictionary<string, FoodDef>(StringComparer.Ordinal);
         var order = new List<string>();
@@ -178,7 +178,7 @@ public static class ContentLoader
                 Where = f.Path,
             };
             f.Done();
-            if (!foods.TryAdd(def.Id, def)) throw f.FailField("id", "duplicate food id " + JsonNode.Quote(def.Id));
+            if (!foods.TryAdd(def.Id, def)) throw f.FailField("id", "duplicate food id " + ContentObject.Quote(def.Id));
             order.Add(def.Id);
         }
         n.Done();
@@ -187,13 +187,13 @@ public static class ContentLoader
 
     // ---- dinos.json and dragons.json ----
 
-    private static (Dictionary<string, DinoDef>, LineDef, LineDef) ReadDinos(JsonNode n)
+    private static (Dictionary<string, DinoDef>, LineDef, LineDef) ReadDinos(ContentObject n)
     {
         var dinos = new Dictionary<string, DinoDef>(StringComparer.Ordinal);
         foreach (var d in n.Objects("dinos", minCount: 1))
         {
             var def = ReadDino(d);
-            if (!dinos.TryAdd(def.Id, def)) throw d.FailField("id", "duplicate dinosaur id " + JsonNode.Quote(def.Id));
+            if (!dinos.TryAdd(def.Id, def)) throw d.FailField("id", "duplicate dinosaur id " + ContentObject.Quote(def.Id));
         }
         var lines = n.Object("lines");
         var defaultLine = new LineDef { Name = "default", Dinos = lines.StringList("default") };
@@ -203,7 +203,7 @@ public static class ContentLoader
         return (dinos, defaultLine, noWater);
     }
 
-    private static List<DinoDef> ReadDragons(JsonNode n)
+    private static List<DinoDef> ReadDragons(ContentObject n)
     {
         var list = new List<DinoDef>();
         foreach (var d in n.Objects("dragons", minCount: 1)) list.Add(ReadDino(d));
@@ -211,7 +211,7 @@ public static class ContentLoader
         return list;
     }
 
-    private static DinoDef ReadDino(JsonNode d)
+    private static DinoDef ReadDino(ContentObject d)
     {
         var evolve = d.OptionalObject("evolveEffect");
         var eat = d.OptionalObject("eatEffect");
@@ -227,13 +227,13 @@ public static class ContentLoader
             IsNewLine = d.Bool("isNewLine", false),
             IsWaterDino = d.Bool("isWaterDino", false),
             HasNoEvolution = d.Bool("hasNoEvolution", false),
-            Scale = d.Float("scale", JsonNode.Positive, 20f),
-            Speed = d.Float("speed", JsonNode.Positive, 50f),
-            SuperSpeed = d.Float("superSpeed", JsonNode.Positive, 80f),
+            Scale = d.Float("scale", ContentObject.Positive, 20f),
+            Speed = d.Float("speed", ContentObject.Positive, 50f),
+            SuperSpeed = d.Float("superSpeed", ContentObject.Positive, 80f),
             CameraDistance = d.Float("cameraDistance", 2f, 200f),
-            EvolveEffectScale = evolve?.Float("scale", 1f, JsonNode.Positive, 20f) ?? 1f,
+            EvolveEffectScale = evolve?.Float("scale", 1f, ContentObject.Positive, 20f) ?? 1f,
             EvolveEffectHeight = evolve?.Float("height", 0f, -5f, 20f) ?? 0f,
-            EatEffectScale = eat?.Float("scale", 1f, JsonNode.Positive, 20f) ?? 1f,
+            EatEffectScale = eat?.Float("scale", 1f, ContentObject.Positive, 20f) ?? 1f,
             EatEffectHeight = eat?.Float("height", 1f, -5f, 20f) ?? 1f,
             AnomNavBaseOffset = d.Float("anomNavBaseOffset", 0f, -10f, 10f),
             NavBaseOffset = d.Float("navBaseOffset", 0f, -10f, 10f),
@@ -252,7 +252,7 @@ public static class ContentLoader
 
     // ---- maps.json ----
 
-    private static (Dictionary<string, ChunkDef>, List<string>) ReadMaps(JsonNode n)
+    private static (Dictionary<string, ChunkDef>, List<string>) ReadMaps(ContentObject n)
     {
         var chunks = new Dictionary<string, ChunkDef>(StringComparer.Ordinal);
         var order = new List<string>();
@@ -284,7 +284,7 @@ public static class ContentLoader
             };
             decor?.Done();
             c.Done();
-            if (!chunks.TryAdd(def.Id, def)) throw c.FailField("id", "duplicate chunk id " + JsonNode.Quote(def.Id));
+            if (!chunks.TryAdd(def.Id, def)) throw c.FailField("id", "duplicate chunk id " + ContentObject.Quote(def.Id));
             if (def.Food.Count == 0) throw c.FailField("food", "expected at least one food placement");
             order.Add(def.Id);
         }
@@ -292,13 +292,13 @@ public static class ContentLoader
         return (chunks, order);
     }
 
-    private static List<string> MarkEmpty(JsonNode c, string name)
+    private static List<string> MarkEmpty(ContentObject c, string name)
     {
         c.Touch(name);
         return new List<string>();
     }
 
-    private static List<CountedPlacement> Placements(JsonNode c, string name, bool needSpeed)
+    private static List<CountedPlacement> Placements(ContentObject c, string name, bool needSpeed)
     {
         var list = new List<CountedPlacement>();
         foreach (var p in c.Objects(name, optional: true))
@@ -307,7 +307,7 @@ public static class ContentLoader
             {
                 Kind = p.Id("kind"),
                 Count = p.Int("count", 1, 60),
-                Speed = needSpeed ? p.Float("speed", JsonNode.Positive, 50f) : 0f,
+                Speed = needSpeed ? p.Float("speed", ContentObject.Positive, 50f) : 0f,
                 Where = p.Path,
             });
             p.Done();
@@ -317,7 +317,7 @@ public static class ContentLoader
 
     // ---- predators.json ----
 
-    private static (Dictionary<string, CreatureDef>, Dictionary<string, CreatureDef>) ReadCreatures(JsonNode n)
+    private static (Dictionary<string, CreatureDef>, Dictionary<string, CreatureDef>) ReadCreatures(ContentObject n)
     {
         var predators = new Dictionary<string, CreatureDef>(StringComparer.Ordinal);
         foreach (var p in n.Objects("predators", minCount: 1))
@@ -326,12 +326,12 @@ public static class ContentLoader
             {
                 Id = p.Id("id"),
                 Name = p.String("name"),
-                Scale = p.Float("scale", JsonNode.Positive, 20f),
+                Scale = p.Float("scale", ContentObject.Positive, 20f),
                 DetectionRadius = p.Float("detectionRadius", 0.5f, 100f),
                 CatchRadius = p.Float("catchRadius", 0.1f, 20f),
                 KillRadius = p.Float("killRadius", 0.1f, 20f),
                 TargetDestinationUpdate = p.Float("targetDestinationUpdate", 0.02f, 10f),
-                MoveAccelerationDuration = p.Float("moveAccelerationDuration", 1f, JsonNode.Positive, 20f),
+                MoveAccelerationDuration = p.Float("moveAccelerationDuration", 1f, ContentObject.Positive, 20f),
                 AttackAnimation = p.String("attackAnimation", "Attack"),
                 AgentRadius = p.Float("agentRadius", 0.5f, 0.05f, 10f),
                 Acceleration = p.Float("acceleration", 12f, 0.1f, 200f),
@@ -339,7 +339,7 @@ public static class ContentLoader
                 Model = ModelReader.Read(p.Object("model")),
             };
             p.Done();
-            if (!predators.TryAdd(def.Id, def)) throw p.FailField("id", "duplicate predator id " + JsonNode.Quote(def.Id));
+            if (!predators.TryAdd(def.Id, def)) throw p.FailField("id", "duplicate predator id " + ContentObject.Quote(def.Id));
         }
         var wanderers = new Dictionary<string, CreatureDef>(StringComparer.Ordinal);
         foreach (var w in n.Objects("wanderers", minCount: 1))
@@ -348,11 +348,11 @@ public static class ContentLoader
             {
                 Id = w.Id("id"),
                 Name = w.String("name"),
-                Scale = w.Float("scale", JsonNode.Positive, 20f),
+                Scale = w.Float("scale", ContentObject.Positive, 20f),
                 Model = ModelReader.Read(w.Object("model")),
             };
             w.Done();
-            if (!wanderers.TryAdd(def.Id, def)) throw w.FailField("id", "duplicate wanderer id " + JsonNode.Quote(def.Id));
+            if (!wanderers.TryAdd(def.Id, def)) throw w.FailField("id", "duplicate wanderer id " + ContentObject.Quote(def.Id));
         }
         n.Done();
         return (predators, wanderers);
@@ -360,7 +360,7 @@ public static class ContentLoader
 
     // ---- bonuses.json ----
 
-    private static List<BonusDef> ReadBonuses(JsonNode n)
+    private static List<BonusDef> ReadBonuses(ContentObject n)
     {
         var list = new List<BonusDef>();
         var keys = new HashSet<string>(StringComparer.Ordinal);
@@ -368,7 +368,7 @@ public static class ContentLoader
         {
             var def = new BonusDef { Key = b.Id("key"), Kind = b.Enum<BonusKind>("kind"), Color = b.Color("color") };
             b.Done();
-            if (!keys.Add(def.Key)) throw b.FailField("key", "duplicate bonus key " + JsonNode.Quote(def.Key));
+            if (!keys.Add(def.Key)) throw b.FailField("key", "duplicate bonus key " + ContentObject.Quote(def.Key));
             list.Add(def);
         }
         n.Done();
@@ -377,7 +377,7 @@ public static class ContentLoader
 
     // ---- effects.json ----
 
-    private static Dictionary<string, EffectDef> ReadEffects(JsonNode n)
+    private static Dictionary<string, EffectDef> ReadEffects(ContentObject n)
     {
         var effects = new Dictionary<string, EffectDef>(StringComparer.Ordinal);
         var node = n.Object("effects");
@@ -400,7 +400,7 @@ public static class ContentLoader
                 Shell = shell is null ? null : new EffectShellDef
                 {
                     Shape = shell.Enum<EffectShellShape>("shape"),
-                    Size = shell.Float("size", JsonNode.Positive, 50f),
+                    Size = shell.Float("size", ContentObject.Positive, 50f),
                     Color = shell.Color("color"),
                     Emission = shell.Color("emission", Sauria.Engine.Mathematics.Color.Black),
                     Spin = shell.Float("spin", 0f, -3600f, 3600f),
@@ -416,13 +416,13 @@ public static class ContentLoader
         return effects;
     }
 
-    private static T? Skip<T>(JsonNode n, string name) where T : class
+    private static T? Skip<T>(ContentObject n, string name) where T : class
     {
         n.Touch(name);
         return null;
     }
 
-    private static ParticleLayerDef ReadLayer(JsonNode l) => new()
+    private static ParticleLayerDef ReadLayer(ContentObject l) => new()
     {
         Looping = l.Bool("looping", false),
         Duration = l.Float("duration", 1f, 0.01f, 60f),
@@ -445,13 +445,13 @@ public static class ContentLoader
         MaxParticles = l.Int("maxParticles", 200, 1, 5000),
     };
 
-    private static Sauria.Engine.Mathematics.Color? SkipColor(JsonNode l)
+    private static Sauria.Engine.Mathematics.Color? SkipColor(ContentObject l)
     {
         l.Touch("colorEnd");
         return null;
     }
 
-    private static FloatRange Range(JsonNode n, string name, FloatRange fallback, bool allowNegative = false)
+    private static FloatRange Range(ContentObject n, string name, FloatRange fallback, bool allowNegative = false)
     {
         if (!n.Has(name))
         {

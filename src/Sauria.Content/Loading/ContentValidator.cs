@@ -59,15 +59,15 @@ internal static class ContentValidator
     {
         for (int i = 0; i < d.Eats.Count; i++)
         {
-            if (!c.Foods.ContainsKey(d.Eats[i])) throw new ContentException(d.File, d.Where + ".eats[" + i + "]", "unknown food " + JsonNode.Quote(d.Eats[i]));
-            if (d.Eats.IndexOf(d.Eats[i]) != i) throw new ContentException(d.File, d.Where + ".eats[" + i + "]", "food " + JsonNode.Quote(d.Eats[i]) + " is listed twice");
+            if (!c.Foods.ContainsKey(d.Eats[i])) throw new ContentException(d.File, d.Where + ".eats[" + i + "]", "unknown food " + ContentObject.Quote(d.Eats[i]));
+            if (d.Eats.IndexOf(d.Eats[i]) != i) throw new ContentException(d.File, d.Where + ".eats[" + i + "]", "food " + ContentObject.Quote(d.Eats[i]) + " is listed twice");
         }
-        if (!c.Chunks.ContainsKey(d.Map)) throw new ContentException(d.File, d.Where + ".map", "unknown chunk " + JsonNode.Quote(d.Map));
+        if (!c.Chunks.ContainsKey(d.Map)) throw new ContentException(d.File, d.Where + ".map", "unknown chunk " + ContentObject.Quote(d.Map));
         if (d.IsEgg != (d.Classe == DinoClasse.Egg)) throw new ContentException(d.File, d.Where + ".isEgg", "expected " + (d.Classe == DinoClasse.Egg ? "true" : "false") + " for class " + d.Classe);
         bool fish = d.Classe >= DinoClasse.Fish;
         if (d.IsWaterDino != fish) throw new ContentException(d.File, d.Where + ".isWaterDino", "expected " + (fish ? "true" : "false") + " for class " + d.Classe);
         if (fish && c.Chunks[d.Map].Water == ChunkWater.None)
-            throw new ContentException(d.File, d.Where + ".map", "the water dinosaur " + JsonNode.Quote(d.Id) + " needs a lagoon chunk, " + JsonNode.Quote(d.Map) + " has no water");
+            throw new ContentException(d.File, d.Where + ".map", "the water dinosaur " + ContentObject.Quote(d.Id) + " needs a lagoon chunk, " + ContentObject.Quote(d.Map) + " has no water");
         if (isDragon)
         {
             if (d.Classe != DinoClasse.Dragon) throw new ContentException(d.File, d.Where + ".classe", "expected Dragon, got " + d.Classe);
@@ -83,21 +83,21 @@ internal static class ContentValidator
         for (int i = 0; i < line.Dinos.Count; i++)
         {
             string id = line.Dinos[i];
-            if (!c.Dinos.TryGetValue(id, out var d)) throw new ContentException(DinosFile, path + "[" + i + "]", "unknown dinosaur " + JsonNode.Quote(id));
+            if (!c.Dinos.TryGetValue(id, out var d)) throw new ContentException(DinosFile, path + "[" + i + "]", "unknown dinosaur " + ContentObject.Quote(id));
             bool start = Array.IndexOf(NewLineStarts, i) >= 0;
             if (d.IsNewLine != start)
-                throw new ContentException(d.File, d.Where + ".isNewLine", "expected " + (start ? "true" : "false") + " at position " + i + " of line " + JsonNode.Quote(line.Name));
+                throw new ContentException(d.File, d.Where + ".isNewLine", "expected " + (start ? "true" : "false") + " at position " + i + " of line " + ContentObject.Quote(line.Name));
             if (!water && d.IsWaterDino)
-                throw new ContentException(DinosFile, path + "[" + i + "]", "the line without water holds the water dinosaur " + JsonNode.Quote(id));
+                throw new ContentException(DinosFile, path + "[" + i + "]", "the line without water holds the water dinosaur " + ContentObject.Quote(id));
             for (int j = 0; j < i; j++)
                 if (c.Dinos[line.Dinos[j]].Map == d.Map)
-                    throw new ContentException(DinosFile, path + "[" + i + "]", "shares chunk " + JsonNode.Quote(d.Map) + " with position " + j);
+                    throw new ContentException(DinosFile, path + "[" + i + "]", "shares chunk " + ContentObject.Quote(d.Map) + " with position " + j);
         }
         if (water)
         {
             var first = c.Dinos[line.Dinos[14]];
             if (!first.IsWaterDino || first.AnomNavBaseOffset == 0f)
-                throw new ContentException(first.File, first.Where, "position 14 of line " + JsonNode.Quote(line.Name) + " must be a water dinosaur with anomNavBaseOffset");
+                throw new ContentException(first.File, first.Where, "position 14 of line " + ContentObject.Quote(line.Name) + " must be a water dinosaur with anomNavBaseOffset");
         }
     }
 
@@ -105,7 +105,7 @@ internal static class ContentValidator
     {
         foreach (var d in c.Dinos.Values)
             if (!c.DefaultLine.Dinos.Contains(d.Id) && !c.NoWaterLine.Dinos.Contains(d.Id))
-                throw new ContentException(d.File, d.Where, "dinosaur " + JsonNode.Quote(d.Id) + " is in no line");
+                throw new ContentException(d.File, d.Where, "dinosaur " + ContentObject.Quote(d.Id) + " is in no line");
     }
 
     private static void CheckDragons(ContentSet c)
@@ -114,20 +114,20 @@ internal static class ContentValidator
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var d in c.Dragons)
         {
-            if (c.Dinos.ContainsKey(d.Id) || !seen.Add(d.Id)) throw new ContentException(d.File, d.Where + ".id", "duplicate dinosaur id " + JsonNode.Quote(d.Id));
+            if (c.Dinos.ContainsKey(d.Id) || !seen.Add(d.Id)) throw new ContentException(d.File, d.Where + ".id", "duplicate dinosaur id " + ContentObject.Quote(d.Id));
             foreach (var line in c.Lines)
                 foreach (var id in line.Dinos)
                     if (c.Dinos[id].Map == d.Map)
-                        throw new ContentException(d.File, d.Where + ".map", "the chunk " + JsonNode.Quote(d.Map) + " already belongs to " + JsonNode.Quote(id));
+                        throw new ContentException(d.File, d.Where + ".map", "the chunk " + ContentObject.Quote(d.Map) + " already belongs to " + ContentObject.Quote(id));
             foreach (var other in c.Dragons)
                 if (other != d && other.Map == d.Map)
-                    throw new ContentException(d.File, d.Where + ".map", "the chunk " + JsonNode.Quote(d.Map) + " already belongs to " + JsonNode.Quote(other.Id));
+                    throw new ContentException(d.File, d.Where + ".map", "the chunk " + ContentObject.Quote(d.Map) + " already belongs to " + ContentObject.Quote(other.Id));
         }
     }
 
     private static void CheckChunk(ContentSet c, ChunkDef chunk)
     {
-        if (!c.World.Themes.ContainsKey(chunk.Theme)) throw new ContentException(MapsFile, chunk.Where + ".theme", "unknown theme " + JsonNode.Quote(chunk.Theme));
+        if (!c.World.Themes.ContainsKey(chunk.Theme)) throw new ContentException(MapsFile, chunk.Where + ".theme", "unknown theme " + ContentObject.Quote(chunk.Theme));
         foreach (var p in chunk.Food) CheckKind(c.Foods.ContainsKey(p.Kind), p, "food");
         foreach (var p in chunk.BridgeFood) CheckKind(c.Foods.ContainsKey(p.Kind), p, "food");
         foreach (var p in chunk.Predators) CheckKind(c.Predators.ContainsKey(p.Kind), p, "predator");
@@ -140,7 +140,7 @@ internal static class ContentValidator
             throw new ContentException(MapsFile, chunk.Where + ".isLastMap", "the last chunk swaps its water strip for ground, so it needs an exit of Jump");
         foreach (var key in chunk.ExcludeBonuses)
             if (!c.Bonuses.Exists(b => b.Key == key))
-                throw new ContentException(MapsFile, chunk.Where + ".excludeBonuses", "unknown bonus " + JsonNode.Quote(key));
+                throw new ContentException(MapsFile, chunk.Where + ".excludeBonuses", "unknown bonus " + ContentObject.Quote(key));
     }
 
     /// <summary>A dinosaur that keeps moving must be able to outrun every predator of its chunk: their speed in play
@@ -160,15 +160,15 @@ internal static class ContentValidator
             {
                 float inPlay = p.Speed * PredatorManager.AgentSpeedFactor;
                 if (inPlay <= d.Speed * MaxPredatorSpeedShare) continue;
-                throw new ContentException(MapsFile, p.Where + ".speed", "predator " + JsonNode.Quote(p.Kind) + " runs " + Shown(inPlay) + " in play, more than "
-                    + Shown(MaxPredatorSpeedShare * 100f) + "% of the " + Shown(d.Speed) + " of " + JsonNode.Quote(d.Id) + ", who plays this chunk");
+                throw new ContentException(MapsFile, p.Where + ".speed", "predator " + ContentObject.Quote(p.Kind) + " runs " + Shown(inPlay) + " in play, more than "
+                    + Shown(MaxPredatorSpeedShare * 100f) + "% of the " + Shown(d.Speed) + " of " + ContentObject.Quote(d.Id) + ", who plays this chunk");
             }
         }
     }
 
     private static void CheckKind(bool known, CountedPlacement p, string what)
     {
-        if (!known) throw new ContentException(MapsFile, p.Where + ".kind", "unknown " + what + " " + JsonNode.Quote(p.Kind));
+        if (!known) throw new ContentException(MapsFile, p.Where + ".kind", "unknown " + what + " " + ContentObject.Quote(p.Kind));
     }
 
     private static void CheckChunksUsed(ContentSet c)
@@ -178,11 +178,11 @@ internal static class ContentValidator
         foreach (var d in c.Dragons) owners.TryAdd(d.Map, d);
         foreach (var chunk in c.Chunks.Values)
         {
-            if (!owners.TryGetValue(chunk.Id, out var owner)) throw new ContentException(MapsFile, chunk.Where, "chunk " + JsonNode.Quote(chunk.Id) + " belongs to no dinosaur");
+            if (!owners.TryGetValue(chunk.Id, out var owner)) throw new ContentException(MapsFile, chunk.Where, "chunk " + ContentObject.Quote(chunk.Id) + " belongs to no dinosaur");
             int points = EdiblePoints(c, chunk, owner);
             if (points < owner.FoodNeed)
                 throw new ContentException(MapsFile, chunk.Where + ".food",
-                    "holds " + points + " food points that " + JsonNode.Quote(owner.Id) + " can eat, fewer than its need of " + owner.FoodNeed);
+                    "holds " + points + " food points that " + ContentObject.Quote(owner.Id) + " can eat, fewer than its need of " + owner.FoodNeed);
         }
     }
 
@@ -204,20 +204,20 @@ internal static class ContentValidator
             if (last)
             {
                 if (chunk.Exit != ChunkExit.Jump || !chunk.IsLastMap)
-                    throw new ContentException(MapsFile, chunk.Where + ".exit", "the last chunk of line " + JsonNode.Quote(line.Name) + " needs an exit of Jump and isLastMap");
+                    throw new ContentException(MapsFile, chunk.Where + ".exit", "the last chunk of line " + ContentObject.Quote(line.Name) + " needs an exit of Jump and isLastMap");
                 continue;
             }
             if (chunk.Exit != ChunkExit.Bridge)
-                throw new ContentException(MapsFile, chunk.Where + ".exit", "position " + i + " of line " + JsonNode.Quote(line.Name) + " needs a bridge to the next chunk, got " + chunk.Exit);
+                throw new ContentException(MapsFile, chunk.Where + ".exit", "position " + i + " of line " + ContentObject.Quote(line.Name) + " needs a bridge to the next chunk, got " + chunk.Exit);
             var next = c.Chunks[c.Dinos[line.Dinos[i + 1]].Map];
             var expected = chunk.Position + new System.Numerics.Vector3(0, 0, chunk.Size.Y + c.World.BridgeLength);
             if (System.Numerics.Vector3.Distance(expected, next.Position) > 0.01f)
                 throw new ContentException(MapsFile, next.Where + ".position",
-                    "expected " + Vec(expected) + " to follow chunk " + JsonNode.Quote(chunk.Id) + " of line " + JsonNode.Quote(line.Name) + ", got " + Vec(next.Position));
+                    "expected " + Vec(expected) + " to follow chunk " + ContentObject.Quote(chunk.Id) + " of line " + ContentObject.Quote(line.Name) + ", got " + Vec(next.Position));
             bool waterJoin = chunk.Water is ChunkWater.LagoonLandToWater or ChunkWater.LagoonWaterToWater;
             bool waterEntry = next.Water is ChunkWater.LagoonWaterToWater or ChunkWater.LagoonWaterToLand;
             if (waterJoin != waterEntry)
-                throw new ContentException(MapsFile, next.Where + ".water", "its entry must match the exit of " + JsonNode.Quote(chunk.Id) + " (" + (waterJoin ? "water" : "land") + ")");
+                throw new ContentException(MapsFile, next.Where + ".water", "its entry must match the exit of " + ContentObject.Quote(chunk.Id) + " (" + (waterJoin ? "water" : "land") + ")");
         }
     }
 
@@ -231,7 +231,7 @@ internal static class ContentValidator
             bool eaten = false;
             foreach (var d in c.Dinos.Values) eaten |= d.Eats.Contains(id);
             foreach (var d in c.Dragons) eaten |= d.Eats.Contains(id);
-            if (!eaten) throw new ContentException(FoodsFile, c.Foods[id].Where, "food " + JsonNode.Quote(id) + " is eaten by no dinosaur");
+            if (!eaten) throw new ContentException(FoodsFile, c.Foods[id].Where, "food " + ContentObject.Quote(id) + " is eaten by no dinosaur");
         }
     }
 
@@ -251,7 +251,7 @@ internal static class ContentValidator
     private static void CheckEffects(ContentSet c)
     {
         foreach (var id in EffectIds.Required)
-            if (!c.Effects.ContainsKey(id)) throw new ContentException(EffectsFile, "effects", "missing effect " + JsonNode.Quote(id));
+            if (!c.Effects.ContainsKey(id)) throw new ContentException(EffectsFile, "effects", "missing effect " + ContentObject.Quote(id));
     }
 
     private static void CheckBonuses(ContentSet c)

@@ -3,7 +3,7 @@ namespace Sauria.Content;
 /// <summary>Reads the "model" object shared by dinosaurs, dragons, predators and wandering animals.</summary>
 internal static class ModelReader
 {
-    public static ModelDef Read(JsonNode n)
+    public static ModelDef Read(ContentObject n)
     {
         var colors = n.Object("colors");
         var body = n.OptionalObject("body");
@@ -45,7 +45,7 @@ internal static class ModelReader
         return model;
     }
 
-    private static List<FeatureDef> ReadFeatures(JsonNode n)
+    private static List<FeatureDef> ReadFeatures(ContentObject n)
     {
         var list = new List<FeatureDef>();
         foreach (var f in n.Objects("features", optional: true))
@@ -53,7 +53,7 @@ internal static class ModelReader
             list.Add(new FeatureDef
             {
                 Kind = f.Enum<FeatureKind>("type"),
-                Size = f.Float("size", 1f, JsonNode.Positive, 10f),
+                Size = f.Float("size", 1f, ContentObject.Positive, 10f),
                 Count = f.Int("count", 1, 1, 24),
                 Color = f.Has("color") ? f.Color("color") : null,
             });

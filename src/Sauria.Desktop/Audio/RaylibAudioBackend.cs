@@ -60,6 +60,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         return id;
     }
 
+    public void SetLoopVolume(int handle, float volume)
+    {
+        if (_loops.TryGetValue(handle, out var loop)) Raylib.SetSoundVolume(loop.Sound, volume);
+    }
+
     public void StopLoop(int handle)
     {
         if (!_loops.Remove(handle, out var loop)) return;

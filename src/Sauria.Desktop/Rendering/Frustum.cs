@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sauria.Engine.Mathematics;
 using Sauria.Engine.Rendering;
 
 namespace Sauria.Desktop.Rendering;

@@ -65,6 +65,13 @@ public sealed class AudioSystem : SceneSystem
         return handle;
     }
 
+    /// <summary>Changes the volume of a running loop at once (the music following its slider).</summary>
+    public void SetLoopVolume(int handle, float volume)
+    {
+        if (handle == 0 || !_loops.Contains(handle)) return;
+        Backend.SetLoopVolume(handle, Volume(volume));
+    }
+
     public void StopLoop(int handle)
     {
         if (handle == 0) return;

@@ -12,6 +12,9 @@ public interface IAudioBackend : IDisposable
     /// <summary>Plays <paramref name="clip"/> over and over until <see cref="StopLoop"/>; returns a handle, 0 when looping is not offered.</summary>
     int PlayLoop(AudioClip clip, float volume, float pitch) => 0;
 
+    /// <summary>Sets the volume (0..1) of a running loop; unknown handles are ignored.</summary>
+    void SetLoopVolume(int handle, float volume) { }
+
     /// <summary>Stops a loop started by <see cref="PlayLoop"/>; unknown handles are ignored.</summary>
     void StopLoop(int handle) { }
 

@@ -26,6 +26,14 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void StopLoop(int handle) => _loops.Remove(handle);
 
+    /// <summary>The last volume set on each loop after it started.</summary>
+    public Dictionary<int, float> LoopVolumes { get; } = new();
+
+    public void SetLoopVolume(int handle, float volume)
+    {
+        if (_loops.Contains(handle)) LoopVolumes[handle] = volume;
+    }
+
     /// <summary>The one-shots are held (a paused game).</summary>
     public bool EffectsPaused { get; private set; }
 

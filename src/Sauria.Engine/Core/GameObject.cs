@@ -51,6 +51,23 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
+    /// <summary>The component of type <typeparamref name="T"/> already on this object, else a new one: builders that
+    /// dress an object made elsewhere reuse what it has.</summary>
+    public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
+
+    /// <summary>A new child named <paramref name="name"/>: live in this object's scene, or part of the template when
+    /// this object is one.</summary>
+    public GameObject CreateChild(string name)
+    {
+        if (Scene is { } scene) return scene.CreateObject(name, Transform);
+        var child = new GameObject(name);
+        child.Transform.SetParent(Transform, false);
+        return child;
+    }
+
+    /// <summary>The direct child named <paramref name="name"/>, or a new one (see <see cref="CreateChild"/>).</summary>
+    public GameObject FindOrCreateChild(string name) => Transform.Find(name)?.GameObject ?? CreateChild(name);
+
     public Component AddComponent(Type type)
     {
         var c = (Component)(Activator.CreateInstance(type, nonPublic: true) ?? throw new InvalidOperationException($"Cannot create {type.Name}"));

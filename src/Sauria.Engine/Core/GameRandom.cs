@@ -1,8 +1,10 @@
 using System.Numerics;
+using Sauria.Engine.Mathematics;
 
 namespace Sauria.Engine.Core;
 
-/// <summary>The one random source of a scene, seedable so a headless run repeats exactly.</summary>
+/// <summary>The scene's random source for gameplay, seedable so a headless run repeats exactly. Particles and synthesised
+/// sounds keep their own <see cref="XorShiftRandom"/>, so an effect playing does not shift what the game draws next.</summary>
 public sealed class GameRandom
 {
     private Random _random;
@@ -28,8 +30,8 @@ public sealed class GameRandom
 
     public Vector3 OnUnitSphere()
     {
-        float z = Range(-1f, 1f), a = Value * MathF.PI * 2f, r = MathF.Sqrt(1 - z * z);
-        return new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, z);
+        float z = Range(-1f, 1f);
+        return Mathf.OnUnitSphere(z, Value);
     }
 
     public Random Source => _random;

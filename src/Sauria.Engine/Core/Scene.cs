@@ -2,9 +2,11 @@ namespace Sauria.Engine.Core;
 
 /// <summary>
 /// One scene: the object tree, its clock, routines, random source and systems, stepped one frame at a time.
-/// A frame runs, in order: frame-start systems (input); fixed steps (components, then systems such as physics);
-/// starts of new components; per-frame steps by execution order; routines; post-update systems (tweens);
-/// late per-frame steps; late systems; then destroys requested during the frame take effect.
+/// A frame runs, in order: frame-start systems (input); starts of components created since the last frame; fixed
+/// steps (components, then systems such as physics); starts of components the fixed steps created; per-frame steps by
+/// execution order; routines; post-update systems (tweens); late per-frame steps; late systems; then destroys
+/// requested during the frame take effect and frame-end systems run. Components created in a phase take their start
+/// before the next phase.
 /// </summary>
 public sealed class Scene
 {
@@ -22,11 +24,7 @@ public sealed class Scene
         Random = new GameRandom(seed);
         Routines = new RoutineRunner(Time);
         Lifecycle = new Lifecycle(this);
-        Active = this;
     }
-
-    /// <summary>The scene most recently created or stepped; for code that has no component at hand.</summary>
-    public static Scene? Active { get; private set; }
 
     public SceneTime Time { get; }
     public GameRandom Random { get; }
@@ -235,7 +233,6 @@ public sealed class Scene
     public void Step(float realDelta)
     {
         if (_closed) return;
-        Active = this;
         var t = Time;
         t.FrameCount++;
         t.UnscaledDeltaTime = realDelta;

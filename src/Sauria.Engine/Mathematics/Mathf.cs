@@ -8,6 +8,14 @@ public static class Mathf
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>The point of the unit sphere at height <paramref name="z"/> (-1..1) and <paramref name="turn"/> (0..1) of the
+    /// way round: uniform over the sphere when both are uniform.</summary>
+    public static Vector3 OnUnitSphere(float z, float turn)
+    {
+        float a = turn * MathF.PI * 2f, r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, z);
+    }
+
     public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
     public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);

@@ -36,7 +36,7 @@ public record struct ParticleShape
 
     public static ParticleShape Box(Vector3 size) => new() { Kind = ParticleShapeKind.Box, BoxSize = size };
 
-    internal readonly void Sample(ref ParticleRandom rng, out Vector3 position, out Vector3 direction)
+    internal readonly void Sample(ref XorShiftRandom rng, out Vector3 position, out Vector3 direction)
     {
         switch (Kind)
         {

@@ -56,7 +56,7 @@ public sealed class ParticleSystem : Component
     private int _count;
     private int[] _burstCyclesDone = Array.Empty<int>();
     private List<ParticleSystem>? _family;
-    private ParticleRandom _random;
+    private XorShiftRandom _random;
     private bool _seeded;
     private bool _playing;
     private bool _emitting;
@@ -192,7 +192,7 @@ public sealed class ParticleSystem : Component
         {
             // One draw from the scene's stream per system; templates outside a scene get a fixed seed.
             int seed = Scene is not null ? Random.Source.Next() : 12345;
-            _random = new ParticleRandom(seed);
+            _random = new XorShiftRandom((uint)seed);
             _seeded = true;
         }
         int capacity = Math.Clamp(maxParticles, 0, ParticleLimit);

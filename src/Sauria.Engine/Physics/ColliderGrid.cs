@@ -1,3 +1,4 @@
+using Sauria.Engine.Mathematics;
 namespace Sauria.Engine.Physics;
 
 /// <summary>

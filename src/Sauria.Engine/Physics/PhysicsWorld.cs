@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sauria.Engine.Core;
+using Sauria.Engine.Mathematics;
 
 namespace Sauria.Engine.Physics;
 

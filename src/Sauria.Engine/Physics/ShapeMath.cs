@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sauria.Engine.Mathematics;
 
 namespace Sauria.Engine.Physics;
 

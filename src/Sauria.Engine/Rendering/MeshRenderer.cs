@@ -1,4 +1,5 @@
 using Sauria.Engine.Core;
+using Sauria.Engine.Mathematics;
 
 namespace Sauria.Engine.Rendering;
 
@@ -75,7 +76,7 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>World-space box around the mesh, or a zero box at the object when there is no mesh.</summary>
-    public Bounds WorldBounds => _mesh is null ? new Bounds(Transform.Position, default) : _mesh.Bounds.Transformed(Transform.LocalToWorld);
+    public Bounds WorldBounds => _mesh is null ? new Bounds(Transform.Position, Transform.Position) : _mesh.Bounds.Transformed(Transform.LocalToWorld);
 
     protected internal override void OnEnable()
     {

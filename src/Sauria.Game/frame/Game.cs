@@ -60,7 +60,12 @@ public sealed class Game : TBBehaviour
         }
     }
 
-    protected override void Start() => state = States.Home;
+    protected override void Start()
+    {
+        // The calm loop plays under every screen; the player's music switch and volume govern it.
+        TBMANAGER?.soundManager.PlayMusic(Tamblor.Vantix.SoundNames.Music);
+        state = States.Home;
+    }
 
     protected override void OnDestroy()
     {

@@ -26,6 +26,8 @@ public static class SoundNames
     /// <summary>Prefix of the four swimming strokes "Swim1" to "Swim4".</summary>
     public const string Swim = "Swim";
     public const string Click = "Click";
+    /// <summary>The calm music loop, played through <see cref="SoundManager.PlayMusic"/>.</summary>
+    public const string Music = "Music";
     /// <summary>A predator's growling roar.</summary>
     public const string Roar = "Roar";
     /// <summary>An electric zap (the electric aura striking).</summary>

@@ -96,7 +96,7 @@ public sealed class Cam : TBBehaviour
     public void CamShake(float duration, float shakeAmount)
     {
         TBMANAGER?.vibrationManager?.LightImpact(0.03f, "");
-        if (_cameraShake is null) return;
+        if (_cameraShake is null || TBMANAGER?.settingManager.IsReducedMotion == true) return;
         _cameraShake.shakeAmount = shakeAmount;
         _cameraShake.shakeDuration = duration;
     }

@@ -17,13 +17,13 @@ public static class CanonTemplate
         GameObject? muzzleEffect, float mass = 1f, bool useGravity = false)
     {
         ArgumentNullException.ThrowIfNull(missile);
-        var body = WorldTemplateParts.GetOrAdd<Rigidbody>(missile);
+        var body = missile.GetOrAddComponent<Rigidbody>();
         body.mass = mass;
         body.useGravity = useGravity;
-        var volume = WorldTemplateParts.GetOrAdd<SphereCollider>(missile);
+        var volume = missile.GetOrAddComponent<SphereCollider>();
         volume.isTrigger = true;
         volume.radius = radius;
-        var dinoMissile = WorldTemplateParts.GetOrAdd<DinoMissile>(missile);
+        var dinoMissile = missile.GetOrAddComponent<DinoMissile>();
         dinoMissile._impactParticleAsset = impactEffect;
         dinoMissile._projectileParticleAsset = flightEffect;
         dinoMissile._muzzleParticleAsset = muzzleEffect;
@@ -35,9 +35,9 @@ public static class CanonTemplate
     {
         ArgumentNullException.ThrowIfNull(canon);
         ArgumentNullException.ThrowIfNull(projectile);
-        var spawn = WorldTemplateParts.Child(canon, SpawnPositionName).Transform;
+        var spawn = canon.FindOrCreateChild(SpawnPositionName).Transform;
         spawn.LocalPosition = spawnLocal;
-        var dinoCanon = WorldTemplateParts.GetOrAdd<DinoCanon>(canon);
+        var dinoCanon = canon.GetOrAddComponent<DinoCanon>();
         dinoCanon._projectile = projectile;
         dinoCanon._spawnPosition = spawn;
         dinoCanon._nbShots = nbShots;
@@ -52,10 +52,10 @@ public static class CanonTemplate
     {
         ArgumentNullException.ThrowIfNull(volume);
         ArgumentNullException.ThrowIfNull(canon);
-        var box = WorldTemplateParts.GetOrAdd<BoxCollider>(volume);
+        var box = volume.GetOrAddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = triggerSize;
-        var trigger = WorldTemplateParts.GetOrAdd<DinoCanonTrigger>(volume);
+        var trigger = volume.GetOrAddComponent<DinoCanonTrigger>();
         trigger._canon = canon;
         trigger._target = target;
         trigger._coolDown = coolDown;

@@ -3,10 +3,12 @@ using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
 using Sauria.Engine.Physics;
 using Sauria.Engine.Tweens;
+using Tamblor;
 
 /// <summary>
 /// A piece of food standing on a map chunk, on an object that carries a trigger volume. When the player's dinosaur
-/// (tag "Player") or its black-hole aura (tag "BlackHole") enters the trigger and the dinosaur may eat this kind,
+/// (tag "Player"; or its eat volume "PlayerEat" when it has one, which fits the visible body and stretches over what the
+/// body hides on screen) or its black-hole aura (tag "BlackHole") enters the trigger and the dinosaur may eat this kind,
 /// the food's points go into the dinosaur at once; the food then shrinks away (riding onto the dinosaur in the
 /// black-hole case), leaves a small effect and is destroyed. Food is eaten at most once.
 /// </summary>
@@ -50,10 +52,12 @@ public sealed class DinoFood : Component
             if (dino is null) return;
             if (FeedMatching(dino) > 0) LeaveIntoBlackHole(dino);
         }
-        else if (touching.CompareTag(PlayerTag))
+        else if (touching.CompareTag(PlayerTag) || touching.CompareTag(EatVolume.EatTag))
         {
             var dino = touching.GetComponentInParent<Dino>();
             if (dino is null) return;
+            // A dinosaur with an eat volume eats through it alone: its body sphere reaches past a long neck's sides.
+            if (touching.CompareTag(PlayerTag) && dino.GetComponentInChildren<EatVolume>() is not null) return;
             if (FeedMatching(dino) > 0) ShrinkAway();
         }
     }

@@ -20,7 +20,7 @@ public static class JumpPadTemplate
     {
         ArgumentNullException.ThrowIfNull(pad);
         Trigger(pad, triggerSize);
-        var jump = WorldTemplateParts.GetOrAdd<JumpGround>(pad);
+        var jump = pad.GetOrAddComponent<JumpGround>();
         jump.pointStart = Point(pad, PointStartName, pointStartLocal);
         jump.pointAux = Point(pad, PointAuxName, pointAuxLocal);
         jump.spawnPointArrival = Point(pad, SpawnPointArrivalName, arrivalLocal);
@@ -32,7 +32,7 @@ public static class JumpPadTemplate
     {
         ArgumentNullException.ThrowIfNull(pad);
         Trigger(pad, triggerSize);
-        return WorldTemplateParts.GetOrAdd<JumpWater>(pad);
+        return pad.GetOrAddComponent<JumpWater>();
     }
 
     /// <summary>A bridge trigger sending the player back to the line's first dinosaur; with
@@ -41,20 +41,20 @@ public static class JumpPadTemplate
     {
         ArgumentNullException.ThrowIfNull(bridge);
         Trigger(bridge, triggerSize);
-        if (obstacleSize is { } size) WorldTemplateParts.GetOrAdd<NavMeshObstacle>(bridge).size = size;
-        return WorldTemplateParts.GetOrAdd<Bridge>(bridge);
+        if (obstacleSize is { } size) bridge.GetOrAddComponent<NavMeshObstacle>().size = size;
+        return bridge.GetOrAddComponent<Bridge>();
     }
 
     private static void Trigger(GameObject go, Vector3 size)
     {
-        var box = WorldTemplateParts.GetOrAdd<BoxCollider>(go);
+        var box = go.GetOrAddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = size;
     }
 
     private static Transform Point(GameObject pad, string name, Vector3 local)
     {
-        var point = WorldTemplateParts.Child(pad, name).Transform;
+        var point = pad.FindOrCreateChild(name).Transform;
         point.LocalPosition = local;
         return point;
     }

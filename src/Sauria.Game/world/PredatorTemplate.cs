@@ -21,10 +21,10 @@ public static class PredatorTemplate
         ArgumentNullException.ThrowIfNull(predatorObject);
         ArgumentNullException.ThrowIfNull(settings);
 
-        var animator = GetOrAdd<Animator>(predatorObject);
+        var animator = predatorObject.GetOrAddComponent<Animator>();
         if (settings.controller is not null) animator.controller = settings.controller;
 
-        var agent = GetOrAdd<NavMeshAgent>(predatorObject);
+        var agent = predatorObject.GetOrAddComponent<NavMeshAgent>();
         agent.speed = settings.speed;
         agent.angularSpeed = settings.angularSpeed;
         agent.acceleration = settings.acceleration;
@@ -32,50 +32,38 @@ public static class PredatorTemplate
         agent.height = settings.agentHeight;
         agent.areaMask = Predator.SampleAreaMask;
 
-        var detection = GetOrAdd<SphereCollider>(predatorObject);
+        var detection = predatorObject.GetOrAddComponent<SphereCollider>();
         detection.isTrigger = true;
         detection.radius = settings.detectionRadius;
         detection.center = settings.detectionCenter;
 
-        var outline = GetOrAdd<Outline>(predatorObject);
+        var outline = predatorObject.GetOrAddComponent<Outline>();
         outline.Color = settings.outlineColor;
         outline.Width = settings.outlineWidth;
 
-        var predator = GetOrAdd<Predator>(predatorObject);
+        var predator = predatorObject.GetOrAddComponent<Predator>();
         predator._targetDestinationUpdate = settings.targetDestinationUpdate;
         predator._attackAnimName = settings.attackAnimName;
         predator._moveAccelerationDuration = settings.moveAccelerationDuration;
         predator._outline = outline;
 
-        var catchObject = Child(predatorObject, CatchVolumeName);
-        var catchVolume = GetOrAdd<SphereCollider>(catchObject);
+        var catchObject = predatorObject.FindOrCreateChild(CatchVolumeName);
+        var catchVolume = catchObject.GetOrAddComponent<SphereCollider>();
         catchVolume.isTrigger = true;
         catchVolume.radius = settings.catchRadius;
         catchVolume.center = settings.catchCenter;
-        GetOrAdd<PredatorCatch>(catchObject)._predator = predator;
+        catchObject.GetOrAddComponent<PredatorCatch>()._predator = predator;
 
-        var killObject = Child(predatorObject, KillHitBoxName);
-        var killVolume = GetOrAdd<BoxCollider>(killObject);
+        var killObject = predatorObject.FindOrCreateChild(KillHitBoxName);
+        var killVolume = killObject.GetOrAddComponent<BoxCollider>();
         killVolume.isTrigger = true;
         killVolume.size = settings.killSize;
         killVolume.center = settings.killCenter;
-        GetOrAdd<KillHitBox>(killObject)._predator = predator;
+        killObject.GetOrAddComponent<KillHitBox>()._predator = predator;
         killObject.SetActive(false);
         predator._killHitBox = killObject;
 
-        if (settings.showRangeRing) GetOrAdd<PredatorRangeRing>(predatorObject);
+        if (settings.showRangeRing) predatorObject.GetOrAddComponent<PredatorRangeRing>();
         return predator;
-    }
-
-    private static T GetOrAdd<T>(GameObject go) where T : Component, new() => go.GetComponent<T>() ?? go.AddComponent<T>();
-
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var existing = parent.Transform.Find(name);
-        if (existing is not null) return existing.GameObject;
-        if (parent.Scene is { } scene) return scene.CreateObject(name, parent.Transform);
-        var child = new GameObject(name);
-        child.Transform.SetParent(parent.Transform, false);
-        return child;
     }
 }

@@ -15,7 +15,7 @@ public static class SceneryTemplate
     public static WaterAnim EquipWater(GameObject water, MeshRenderer surface, float speed = 0.05f)
     {
         ArgumentNullException.ThrowIfNull(water);
-        var anim = WorldTemplateParts.GetOrAdd<WaterAnim>(water);
+        var anim = water.GetOrAddComponent<WaterAnim>();
         anim._meshRenderer = surface;
         anim._speed = speed;
         return anim;
@@ -26,15 +26,15 @@ public static class SceneryTemplate
     public static OutlineToggle EquipFoodOutline(GameObject food, float radius, Color color, float width = 4f)
     {
         ArgumentNullException.ThrowIfNull(food);
-        var outline = WorldTemplateParts.GetOrAdd<Outline>(food);
+        var outline = food.GetOrAddComponent<Outline>();
         outline.Color = color;
         outline.Width = width;
         outline.Enabled = false;
-        var zone = WorldTemplateParts.Child(food, OutlineZoneName);
-        var volume = WorldTemplateParts.GetOrAdd<SphereCollider>(zone);
+        var zone = food.FindOrCreateChild(OutlineZoneName);
+        var volume = zone.GetOrAddComponent<SphereCollider>();
         volume.isTrigger = true;
         volume.radius = radius;
-        var toggle = WorldTemplateParts.GetOrAdd<OutlineToggle>(zone);
+        var toggle = zone.GetOrAddComponent<OutlineToggle>();
         toggle._outline = outline;
         return toggle;
     }
@@ -45,9 +45,9 @@ public static class SceneryTemplate
         ArgumentNullException.ThrowIfNull(dino);
         ArgumentNullException.ThrowIfNull(groundTrail);
         ArgumentNullException.ThrowIfNull(waterTrail);
-        WorldTemplateParts.Adopt(dino, groundTrail);
-        WorldTemplateParts.Adopt(dino, waterTrail);
-        var trail = WorldTemplateParts.GetOrAdd<ChangeTrail>(dino);
+        if (groundTrail.Transform.Parent != dino.Transform) groundTrail.Transform.SetParent(dino.Transform, false);
+        if (waterTrail.Transform.Parent != dino.Transform) waterTrail.Transform.SetParent(dino.Transform, false);
+        var trail = dino.GetOrAddComponent<ChangeTrail>();
         trail.trailGround = groundTrail;
         trail.trailWater = waterTrail;
         return trail;
@@ -56,7 +56,7 @@ public static class SceneryTemplate
     public static SetTerrain EquipTerrain(GameObject holder, GameObject toActivate, GameObject toDesactivate)
     {
         ArgumentNullException.ThrowIfNull(holder);
-        var terrain = WorldTemplateParts.GetOrAdd<SetTerrain>(holder);
+        var terrain = holder.GetOrAddComponent<SetTerrain>();
         terrain._terrainToActivate = toActivate;
         terrain._terrainToDesactivate = toDesactivate;
         return terrain;

@@ -10,10 +10,10 @@ public static class WanderTemplate
     public static WanderObject Equip(GameObject animal, float speed, float wanderRadius = 8f, float agentRadius = 0.5f)
     {
         ArgumentNullException.ThrowIfNull(animal);
-        var agent = WorldTemplateParts.GetOrAdd<NavMeshAgent>(animal);
+        var agent = animal.GetOrAddComponent<NavMeshAgent>();
         agent.speed = speed;
         agent.radius = agentRadius;
-        var wander = WorldTemplateParts.GetOrAdd<WanderObject>(animal);
+        var wander = animal.GetOrAddComponent<WanderObject>();
         wander._speed = speed;
         wander._wanderRadius = wanderRadius;
         wander.Enabled = false;

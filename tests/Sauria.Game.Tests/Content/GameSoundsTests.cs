@@ -10,13 +10,14 @@ public sealed class GameSoundsTests
     {
         "Evolution4", "Win", "Lose", "Splashing", "LeaveWater", "Eat", "EatHerbivore1", "EatCarnivor1",
         "Footstep_Grass1", "Footstep_Grass2", "Footstep_Grass3", "Footstep_Grass4", "Swim1", "Swim2", "Swim3", "Swim4",
-        "Footstep_Heavy1", "Footstep_Heavy2", "Footstep_Heavy3", "Click", "Roar", "Zap", "Whoosh", "Pop", "Chomp", "Crunch", "Gulp",
+        "Footstep_Heavy1", "Footstep_Heavy2", "Footstep_Heavy3", "Click", "Roar", "Zap", "Whoosh", "Pop", "Chomp", "Crunch", "Gulp", "Music",
     };
 
     public static TheoryData<string> BankNames()
     {
         var data = new TheoryData<string>();
-        foreach (var name in GameSounds.Bank.Names) data.Add(name);
+        // The music is a loop, checked on its own below.
+        foreach (var name in GameSounds.Bank.Names) if (name != Tamblor.Vantix.SoundNames.Music) data.Add(name);
         return data;
     }
 
@@ -98,5 +99,32 @@ public sealed class GameSoundsTests
         short[] expected = [0, 16384, -16384, 32767, -32767, 32767, 0];
         for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], BitConverter.ToInt16(wav, 44 + 2 * i), 1f);
         Assert.Equal(clip.Pcm16.ToArray(), AudioClip.FromPcm16("again", AudioClip.FromPcm16("x", clip.Pcm16).Pcm16).Pcm16.ToArray());
+    }
+
+    [Fact]
+    public void TheMusicLoopsWithoutASeamAndKeepsAnEvenCalmLevelThroughEveryBar()
+    {
+        var clip = GameSounds.Bank.Get(Tamblor.Vantix.SoundNames.Music)!;
+        var s = clip.Samples;
+        Assert.Equal(GameMusic.LoopSeconds, clip.Duration, 2);
+        Assert.InRange(clip.Peak, 0.59f, 0.61f);
+
+        // The jump from the last sample back to the first is no bigger than the steps the music takes anyway.
+        float steepest = 0f;
+        for (int i = 1; i < s.Length; i++) steepest = MathF.Max(steepest, MathF.Abs(s[i] - s[i - 1]));
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= steepest, "a seam at the loop point");
+        Assert.True(MathF.Abs(s[0]) > 1e-3f, "the first bar carries the tails of the last, so the loop never drops to silence");
+
+        // No bar shouts over the others, and the whole stays well under its peak: nothing to tire of over minutes.
+        int bar = s.Length / GameMusic.Bars;
+        var levels = new List<double>();
+        for (int b = 0; b < GameMusic.Bars; b++)
+        {
+            double sum = 0;
+            for (int i = b * bar; i < (b + 1) * bar; i++) sum += s[i] * s[i];
+            levels.Add(Math.Sqrt(sum / bar));
+        }
+        Assert.True(levels.Max() / levels.Min() < 1.6, "uneven bars: " + string.Join(", ", levels));
+        Assert.InRange(levels.Average() / clip.Peak, 0.15, 0.5);
     }
 }

@@ -9,6 +9,8 @@ internal abstract class RecordedGameFixture : GameFixtureBase
     {
         Audio = new RecordingAudioBackend();
         game.Scene.System<AudioSystem>().Backend = Audio;
+        // These fixtures count effects: the music loop stays out of the recording.
+        game.Kit.settingManager.SetMusic(false);
     }
 
     public RecordingAudioBackend Audio { get; }

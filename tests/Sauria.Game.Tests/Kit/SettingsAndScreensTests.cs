@@ -11,6 +11,9 @@ public sealed class SettingsAndScreensTests
     public void TheSettingsButtonOpensThePanelWhoseSwitchesAreKeptInTheKitsKeys()
     {
         using var game = GameFixture.Build();
+        // The vibration switch is only offered with a pad that can rumble.
+        game.Scene.System<Sauria.Engine.Input.InputSystem>().Gamepad.Connect("Xbox Wireless Controller", canRumble: true);
+        game.Scene.System<Sauria.Engine.Audio.AudioSystem>().Backend = new Sauria.Engine.Audio.RecordingAudioBackend();
         game.Step();
         var settings = game.Kit.settingManager;
         game.Context.MenuHome.bSetting!.Click();

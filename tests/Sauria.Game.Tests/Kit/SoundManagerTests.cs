@@ -13,6 +13,8 @@ public sealed class SoundManagerTests
         var game = GameFixture.Build();
         var backend = new RecordingAudioBackend();
         game.Scene.System<AudioSystem>().Backend = backend;
+        // Effects only: the music loop stays out of the recording.
+        game.Kit.settingManager.SetMusic(false);
         game.Step();
         return (game, backend);
     }

@@ -1,36 +1,41 @@
+using Sauria.Engine.Input;
 using Sauria.Game.Tests.Frame;
+using Tamblor.Vantix;
 using Xunit;
 
 namespace Sauria.Game.Tests.Kit;
 
 public sealed class VibrationManagerTests
 {
-    [Fact]
-    public void ATapPulsesTheScreenEdgeUpAndBackDown()
+    private static GameFixture WithPad(bool canRumble)
     {
-        using var game = GameFixture.Build();
+        var game = GameFixture.Build();
+        game.Scene.System<InputSystem>().Gamepad.Connect("Xbox Wireless Controller", canRumble);
         game.Step();
-        var vibration = game.Kit.vibrationManager;
-
-        Assert.True(vibration.LightImpact(0.03f, ""));
-        var pulse = vibration.Pulse!;
-        float peak = 0f;
-        for (int i = 0; i < 30; i++)
-        {
-            game.Step();
-            peak = MathF.Max(peak, pulse.Alpha);
-        }
-
-        Assert.InRange(peak, 0.2f, 0.5f);
-        Assert.Equal(0f, pulse.Alpha, 3);
-        Assert.False(pulse.GameObject.ActiveSelf);
+        return game;
     }
+
+    [Fact]
+    public void ATapRumblesAPadThatCanRumbleAndNothingElse()
+    {
+        using (var game = WithPad(canRumble: true))
+        {
+            Assert.True(game.Kit.vibrationManager.LightImpact(0.03f, ""));
+            Assert.True(game.Scene.System<InputSystem>().Gamepad.TakeRumble(out float strength, out float seconds));
+            Assert.Equal((VibrationManager.TapStrength, VibrationManager.TapSeconds), (strength, seconds));
+        }
+        using (var game = WithPad(canRumble: false))
+        {
+            Assert.False(game.Kit.vibrationManager.LightImpact(0.03f, ""));
+            Assert.Equal(0, game.Kit.vibrationManager.PulseCount);
+        }
+    }
+
 
     [Fact]
     public void RepeatsUnderTheSameKeyWithinTheGapAreDroppedOtherKeysAreNot()
     {
-        using var game = GameFixture.Build();
-        game.Step();
+        using var game = WithPad(canRumble: true);
         var vibration = game.Kit.vibrationManager;
 
         Assert.True(vibration.LightImpact(0.5f, "cam"));
@@ -46,8 +51,7 @@ public sealed class VibrationManagerTests
     [InlineData(true, false)]
     public void NoTapWhenTheGameOrThePlayerSwitchedVibrationOff(bool configOn, bool playerOn)
     {
-        using var game = GameFixture.Build();
-        game.Step();
+        using var game = WithPad(canRumble: true);
         game.Kit.tbConfig.Vibration = configOn;
         game.Kit.settingManager.SetVibration(playerOn);
 

@@ -74,6 +74,7 @@ public sealed class CameraSceneTests
     public void AShakeJittersTheCameraWithinItsAmountThenPutsItBackExactly()
     {
         using var world = SteeringFixture.Playing();
+        world.Input.Gamepad.Connect("Xbox Wireless Controller", canRumble: true);
         var shake = world.Cam.CameraShake!;
         var camera = world.Cam.tbCamera!.Transform;
         var rest = camera.LocalPosition;
@@ -103,6 +104,7 @@ public sealed class CameraSceneTests
     public void ALightShakeReplacesARunningOneAndEveryRequestVibrates()
     {
         using var world = SteeringFixture.Playing();
+        world.Input.Gamepad.Connect("Xbox Wireless Controller", canRumble: true);
         var shake = world.Cam.CameraShake!;
         var vibration = world.Context.Kit.vibrationManager;
         int pulses = vibration.PulseCount;

@@ -26,7 +26,7 @@ public sealed class PredatorSightSceneTests
     [InlineData(2560, 1080)]
     public void EveryPredatorWakesWhereThePlayerSeesIt(int width, int height)
     {
-        using var game = new ShippedGame(width, height);
+        using var game = new ShippedGameAtLevel(width, height);
 
         var cam = TBBehaviour.CAM!;
         var camera = cam.tbCamera!;
@@ -67,7 +67,7 @@ public sealed class PredatorSightSceneTests
     [InlineData(14, 540, 1170)]
     public void TheCameraFramesThePredatorsOfTheLevelItBuilds(int dinoIndex, int width, int height)
     {
-        using var game = new ShippedGame(width, height, dinoIndex);
+        using var game = new ShippedGameAtLevel(width, height, dinoIndex);
 
         var dino = TBBehaviour.PLAYER!.CurrentDino!;
         var predators = game.Scene.FindObjectOfType<PredatorManager>()!.Predators;
@@ -90,7 +90,7 @@ public sealed class PredatorSightSceneTests
     [Fact]
     public void TheWideWindowShowsMoreAtTheSidesAndTheSameRingAsThePhone()
     {
-        using var game = new ShippedGame(FollowFraming.ReferenceWidth, FollowFraming.ReferenceHeight);
+        using var game = new ShippedGameAtLevel(FollowFraming.ReferenceWidth, FollowFraming.ReferenceHeight);
         var framing = TBBehaviour.CAM!.tbCamera!.GetComponent<CamFraming>()!;
         var portrait = framing.View;
         game.Resize(1920, 1080);
@@ -103,41 +103,6 @@ public sealed class PredatorSightSceneTests
         Assert.InRange(landscapeShare, portraitShare * 0.6f, portraitShare * 1.4f);
         // ...and the wide window spends its width on the sides: far more ground across than the phone shows.
         Assert.True(GroundAcross(landscape) > GroundAcross(portrait) * 1.6f, $"{GroundAcross(landscape)} vs {GroundAcross(portrait)}");
-    }
-
-    /// <summary>The shipped game at Home in a window of the given size, started at a level of the line when asked
-    /// (resized live after its first frames, as a player would).</summary>
-    private sealed class ShippedGame : IDisposable
-    {
-        private readonly TempDir _dir = new();
-        private readonly Sauria.Engine.Hosting.HeadlessHost _host;
-
-        public ShippedGame(int width, int height, int dinoIndex = 0)
-        {
-            using (var store = new Sauria.Engine.Persistence.PreferenceStore(_dir.Path))
-            {
-                store.SetInt("TB_CONSENT1", 1);
-                store.SetInt("DINOINDEX1", dinoIndex);
-                store.SetInt("UNLOCKEDLEVELS1", dinoIndex + 1);
-            }
-            _host = GameBootstrap.CreateHeadless(_dir.Path);
-            _host.Step(3);
-            Resize(width, height);
-        }
-
-        public Sauria.Engine.Core.Scene Scene => _host.Scene;
-
-        public void Resize(int width, int height)
-        {
-            Scene.System<UiSystem>().SetScreenSize(width, height);
-            _host.Step(2);
-        }
-
-        public void Dispose()
-        {
-            _host.Quit();
-            _dir.Dispose();
-        }
     }
 
     private static bool BodyInView(Camera camera, Vector3 feet, ReachShape s, float degrees, UiRect cover, out string where)

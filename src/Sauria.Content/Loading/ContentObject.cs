@@ -10,7 +10,7 @@ namespace Sauria.Content;
 /// Fields are read by name; <see cref="Done"/> then reports the first field nobody asked for (a typo in the data
 /// would otherwise be ignored silently).
 /// </summary>
-internal sealed class JsonNode
+internal sealed class ContentObject
 {
     /// <summary>Lower bound that reads as "a positive number" in complaints.</summary>
     public const float Positive = 1e-6f;
@@ -18,7 +18,7 @@ internal sealed class JsonNode
     private readonly JsonElement _element;
     private readonly HashSet<string> _read = new(StringComparer.Ordinal);
 
-    public JsonNode(string file, string path, JsonElement element)
+    public ContentObject(string file, string path, JsonElement element)
     {
         File = file;
         Path = path;
@@ -178,32 +178,32 @@ internal sealed class JsonNode
 
     // ---- nesting ----
 
-    public JsonNode Object(string name)
+    public ContentObject Object(string name)
     {
         var e = Required(name, "an object");
-        return new JsonNode(File, Child(name), e);
+        return new ContentObject(File, Child(name), e);
     }
 
-    public JsonNode? OptionalObject(string name)
+    public ContentObject? OptionalObject(string name)
     {
         if (!_element.TryGetProperty(name, out var e)) { _read.Add(name); return null; }
         _read.Add(name);
-        return new JsonNode(File, Child(name), e);
+        return new ContentObject(File, Child(name), e);
     }
 
     /// <summary>The objects of a list field, each knowing its place ("dinos[3]").</summary>
-    public List<JsonNode> Objects(string name, int minCount = 0)
+    public List<ContentObject> Objects(string name, int minCount = 0)
     {
         var e = Required(name, "a list of objects");
         if (e.ValueKind != JsonValueKind.Array) throw FailField(name, "expected a list of objects, got " + Shown(e));
-        var list = new List<JsonNode>();
+        var list = new List<ContentObject>();
         int i = 0;
-        foreach (var item in e.EnumerateArray()) list.Add(new JsonNode(File, Child(name) + "[" + i++ + "]", item));
+        foreach (var item in e.EnumerateArray()) list.Add(new ContentObject(File, Child(name) + "[" + i++ + "]", item));
         if (list.Count < minCount) throw FailField(name, "expected at least " + minCount + " entries, got " + list.Count);
         return list;
     }
 
-    public List<JsonNode> Objects(string name, bool optional) => optional && !Has(name) ? Mark(name, new List<JsonNode>()) : Objects(name);
+    public List<ContentObject> Objects(string name, bool optional) => optional && !Has(name) ? Mark(name, new List<ContentObject>()) : Objects(name);
 
     /// <summary>The names of the fields of this object, in file order.</summary>
     public List<string> FieldNames()
@@ -221,7 +221,7 @@ internal sealed class JsonNode
     }
 
     /// <summary>Parses a whole file; malformed JSON is reported with its line and column.</summary>
-    public static JsonNode ParseFile(string root, string fileName)
+    public static ContentObject ParseFile(string root, string fileName)
     {
         string shown = "content/" + fileName;
         string full = System.IO.Path.Combine(root, fileName);
@@ -232,12 +232,12 @@ internal sealed class JsonNode
         return Parse(shown, text);
     }
 
-    public static JsonNode Parse(string shownFile, string text)
+    public static ContentObject Parse(string shownFile, string text)
     {
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return new JsonNode(shownFile, "", doc.RootElement.Clone());
+            return new ContentObject(shownFile, "", doc.RootElement.Clone());
         }
         catch (JsonException e)
         {

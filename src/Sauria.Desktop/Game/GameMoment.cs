@@ -26,12 +26,14 @@ public static class GameMoment
     public const string Bonus = "bonus";
     /// <summary>The win menu offering the first dragon (a fresh data folder starts one win short of it).</summary>
     public const string Dragon = "dragon";
+    /// <summary>The pause menu a few seconds into a play.</summary>
+    public const string Pause = "pause";
     /// <summary>The kit's no-connection screen over the home menu.</summary>
     public const string Offline = "offline";
     /// <summary>The first launch's consent question (needs a fresh data folder).</summary>
     public const string Consent = "consent";
 
-    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Bonus, Play, Chase, Evolve, Win, Dragon, Lose, Interstitial, Offline, Consent];
+    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Bonus, Play, Pause, Chase, Evolve, Win, Dragon, Lose, Interstitial, Offline, Consent];
 
     public static bool IsKnown(string? name)
     {

@@ -19,7 +19,7 @@ public sealed class GameOptions
     /// <summary>The option table rows, in help order.</summary>
     public static IReadOnlyList<OptionSpec> Specs { get; } = new[]
     {
-        new OptionSpec(AdsOption, "MODE", "advertisements: \"off\" (none), \"instant\" (watched at once) or \"normal\" (overlays, default)"),
+        new OptionSpec(AdsOption, "MODE", "advertisements: \"rewarded\" (only the ones the player asks for, default), \"normal\" (interstitials too), \"instant\" (watched at once) or \"off\" (none)"),
         new OptionSpec(AbOption, "NAME=on|off", "force an A/B group for this run (repeatable, or comma-separated)"),
         new OptionSpec(OfflineOption, null, "behave as if the device had no connection"),
         new OptionSpec(AutoplayOption, null, "let the autopilot play: it presses the buttons and steers the dinosaur"),
@@ -28,7 +28,10 @@ public sealed class GameOptions
         new OptionSpec(LayoutReportOption, null, "print every widget of the screen shown (\"widget NAME KIND X Y W H TEXT_PX\") on the last frame and exit; without --frames, once the moment is reached"),
     };
 
-    public AdsMode Ads { get; private init; } = AdsMode.Normal;
+    /// <summary>Without <c>--ads</c>: only the rewarded offers a player chooses show an advertisement.</summary>
+    public const AdsMode DefaultAds = AdsMode.Rewarded;
+
+    public AdsMode Ads { get; private init; } = DefaultAds;
     public IReadOnlyDictionary<string, bool> AbOverrides { get; private init; } = new Dictionary<string, bool>();
     public bool Offline { get; private init; }
     public bool Autoplay { get; private init; }
@@ -41,10 +44,12 @@ public sealed class GameOptions
     public static GameOptions? TryRead(Options options, IReadOnlyList<string> rawArgs, out string? error)
     {
         error = null;
-        var ads = AdsMode.Normal;
+        string? moment = options.Get(MomentOption);
+        // The interstitial moment needs the full flow unless a mode is asked for.
+        var ads = moment == GameMoment.Interstitial ? AdsMode.Normal : DefaultAds;
         if (options.Has(AdsOption) && !TryParseAds(options.Get(AdsOption), out ads))
         {
-            error = $"option '{AdsOption}' needs off, instant or normal, not '{options.Get(AdsOption)}'";
+            error = $"option '{AdsOption}' needs rewarded, normal, instant or off, not '{options.Get(AdsOption)}'";
             return null;
         }
 
@@ -62,7 +67,6 @@ public sealed class GameOptions
             }
         }
 
-        string? moment = options.Get(MomentOption);
         if (options.Has(MomentOption) && !GameMoment.IsKnown(moment))
         {
             error = $"unknown moment '{moment}' (known: {string.Join(", ", GameMoment.Names)})";
@@ -94,8 +98,11 @@ public sealed class GameOptions
             case "normal":
                 mode = AdsMode.Normal;
                 return true;
+            case "rewarded":
+                mode = AdsMode.Rewarded;
+                return true;
             default:
-                mode = AdsMode.Normal;
+                mode = DefaultAds;
                 return false;
         }
     }

@@ -70,6 +70,10 @@ public sealed class MomentDirector : Component
                 store.SetInt(Key(DataManager.DINOINDEX), 2);
                 store.SetInt(Key(DataManager.UNLOCKEDLEVELS), 3);
                 break;
+            case GameMoment.Interstitial:
+                // A player past the first levels, whose next win screen leads to an interstitial.
+                store.SetInt(Key(TBDataManager.GAMES_WON), AdPolicy.FreeLevels);
+                break;
             case GameMoment.Dragon:
                 store.SetInt(Key(DataManager.LEVEL), 7);
                 store.SetInt(Key(DataManager.DINOINDEX), 6);
@@ -134,6 +138,13 @@ public sealed class MomentDirector : Component
                 break;
             case GameMoment.Play:
                 if (HeldFor(state == States.Playing, Time.DeltaTime, playSeconds)) Freeze();
+                break;
+            case GameMoment.Pause:
+                if (HeldFor(state == States.Playing, Time.DeltaTime, playSeconds) && Scene!.FindObjectOfType<GamePause>() is { } pause)
+                {
+                    HandsOff();
+                    if (pause.Pause()) Reach();
+                }
                 break;
             case GameMoment.Chase:
                 if (state == States.Playing && NearestChaser() is { } near && near < chaseDistance) Freeze();

@@ -1,9 +1,10 @@
-using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Tweens;
 using Sauria.Engine.UI;
+using System.Numerics;
+using Tamblor.Vantix;
 
 namespace Tamblor;
 
@@ -87,7 +88,7 @@ public sealed class BMReward : BonusMenu
     {
         var ads = TBMANAGER?.adsManager;
         if (ads is null) return;
-        ads.ShowRewarded(earned => OnRewardDone(earned, offer, bonus));
+        ads.ShowRewarded(earned => OnRewardDone(earned, offer, bonus), AdPlacement.BonusOffer);
     }
 
     private void OnRewardDone(bool earned, BonusButton offer, Bonus bonus)

@@ -1,6 +1,7 @@
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
 using Sauria.Engine.UI;
+using Tamblor.Vantix;
 
 namespace Tamblor;
 
@@ -63,7 +64,7 @@ public class BonusMenu : AMenu
         foreach (var child in _content.Transform.Children) Destroy(child.GameObject);
     }
 
-    private void OnNoThanks() => TBMANAGER?.adsManager.ShowInterstitial(DeclineDone, -1, false);
+    private void OnNoThanks() => TBMANAGER?.adsManager.ShowInterstitial(DeclineDone, -1, false, AdPlacement.BonusDecline);
 
     private void DeclineDone()
     {

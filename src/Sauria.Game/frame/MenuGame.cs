@@ -1,6 +1,7 @@
-using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.UI;
+using System.Numerics;
+using Tamblor.Vantix;
 
 namespace Tamblor;
 
@@ -11,7 +12,7 @@ public sealed class MenuGame : AMenu
 
     protected override void Start() => bBack?.OnClick.AddListener(OnBack);
 
-    private void OnBack() => TBMANAGER?.adsManager.ShowInterstitial(BackHome, -1, false);
+    private void OnBack() => TBMANAGER?.adsManager.ShowInterstitial(BackHome, -1, false, AdPlacement.Back);
 
     private static void BackHome()
     {

@@ -1,6 +1,7 @@
-using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.UI;
+using System.Numerics;
+using Tamblor.Vantix;
 
 namespace Tamblor;
 
@@ -37,7 +38,7 @@ public sealed class MenuHome : AMenu
         kit.noInternetManager.CheckInternet();
     }
 
-    private void OnPlay() => TBMANAGER?.adsManager.ShowInterstitial(EnterPlaying, -1, false);
+    private void OnPlay() => TBMANAGER?.adsManager.ShowInterstitial(EnterPlaying, -1, false, AdPlacement.Play);
 
     private static void EnterPlaying()
     {

@@ -1,6 +1,7 @@
-using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.UI;
+using System.Numerics;
+using Tamblor.Vantix;
 
 namespace Tamblor;
 
@@ -11,7 +12,7 @@ public sealed class MenuLose : AMenu
 
     protected override void Start() => bRetry?.OnClick.AddListener(OnRetry);
 
-    private void OnRetry() => TBMANAGER?.adsManager.ShowInterstitial(BackHome, -1, false);
+    private void OnRetry() => TBMANAGER?.adsManager.ShowInterstitial(BackHome, -1, false, AdPlacement.Retry);
 
     private static void BackHome()
     {

@@ -1,6 +1,7 @@
-using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.UI;
+using System.Numerics;
+using Tamblor.Vantix;
 
 namespace Tamblor;
 
@@ -11,7 +12,7 @@ public sealed class MenuWin : AMenu
 
     protected override void Start() => bNext?.OnClick.AddListener(OnNext);
 
-    private void OnNext() => TBMANAGER?.adsManager.ShowInterstitial(BackHome, -1, false);
+    private void OnNext() => TBMANAGER?.adsManager.ShowInterstitial(BackHome, -1, false, AdPlacement.Next);
 
     private static void BackHome()
     {

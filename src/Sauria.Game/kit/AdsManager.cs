@@ -4,13 +4,19 @@ using Sauria.Engine.Diagnostics;
 namespace Tamblor.Vantix;
 
 /// <summary>
-/// Interstitial and rewarded advertisements. An interstitial appears at most once per interval of real time (the
-/// first opportunity of a run never shows one) and can be closed once its countdown ends; a rewarded one grants its
-/// reward when its countdown runs out and withholds it when closed early. Game time stands still while either is
-/// on screen. Every callback runs exactly once, on the main thread, by the next frame at the latest.
+/// Interstitial and rewarded advertisements. Interstitials are paced by the <see cref="AdPolicy"/> (none in the first
+/// levels, never right after another advertisement, at most once per interval of real time from the close of the
+/// last one) and can be closed once their countdown ends; a rewarded one grants its reward when its countdown runs
+/// out and withholds it when closed early. Game time stands still while either is on screen. Every callback runs
+/// exactly once, on the main thread, by the next frame at the latest; every advertisement shown is recorded in the
+/// analytics file with its kind and placement.
 /// </summary>
 public sealed class AdsManager : Component
 {
+    /// <summary>The kinds as the analytics file names them.</summary>
+    public const string InterstitialKind = "interstitial";
+    public const string RewardedKind = "rewarded";
+
     private enum Showing { None, Interstitial, Rewarded }
 
     private readonly struct Pending(int frame, Action? done, Action<bool>? rewarded, bool granted)
@@ -30,8 +36,7 @@ public sealed class AdsManager : Component
     private Action? _interstitialDone;
     private Action<bool>? _rewardedDone;
     private float _savedTimeScale = 1f;
-    private bool _firstOpportunityTaken;
-    private float _intervalStart;
+    private AdPolicy _policy = new(0f);
     private Action? _closeClicked;
 
     public AdsMode Mode { get; set; } = AdsMode.Normal;
@@ -45,30 +50,37 @@ public sealed class AdsManager : Component
     /// <summary>The overlay while it exists (made the first time an advertisement is shown).</summary>
     public AdOverlay? Overlay => _overlay;
 
+    /// <summary>The pacing of interstitials.</summary>
+    public AdPolicy Policy => _policy;
+
     internal void Configure(TBManager kit, AdsMode mode)
     {
         _kit = kit;
         Mode = mode;
+        _policy = new AdPolicy(Time.UnscaledTime);
     }
+
+    /// <summary>A play started: the next interstitial no longer follows an advertisement straight away.</summary>
+    internal void PlayStarted() => _policy.PlayStarted();
 
     public bool IsInterstitialOrRewardedVisible() => _showing != Showing.None;
 
     /// <summary>A rewarded advertisement can start now: ads are on, the device is online and none is on screen.</summary>
     public bool IsRewardedReady() => Mode == AdsMode.Off || (!_kit.noInternetManager.Offline && _showing == Showing.None);
 
-    /// <summary>An interstitial opportunity. <paramref name="action"/> runs once: at once when none is shown, otherwise
-    /// when it closes. <paramref name="delai"/> at or above 0 replaces the configured interval for this call;
-    /// <paramref name="force"/> skips the interval. True when an interstitial is shown.</summary>
-    public bool ShowInterstitial(Action action, float delai, bool force)
+    /// <summary>An interstitial opportunity at <paramref name="placement"/>. <paramref name="action"/> runs once: at
+    /// once when none is shown, otherwise when it closes. <paramref name="delai"/> at or above 0 replaces the configured
+    /// interval for this call; <paramref name="force"/> skips the interval. True when an interstitial is shown.</summary>
+    public bool ShowInterstitial(Action action, float delai, bool force, string placement = AdPlacement.Unknown)
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (Mode == AdsMode.Off || _showing != Showing.None || _kit.noInternetManager.Offline)
+        if (Mode is AdsMode.Off or AdsMode.Rewarded || _showing != Showing.None || _kit.noInternetManager.Offline)
         {
             action();
             return false;
         }
         float interval = delai >= 0f ? delai : _kit.tbConfig.InterstitialInterval;
-        if (!IntervalAllows(interval, force))
+        if (!_policy.AllowsInterstitial(Time.UnscaledTime, interval, force, _kit.analyticsManager.GamesWon))
         {
             action();
             return false;
@@ -76,9 +88,10 @@ public sealed class AdsManager : Component
 
         InterstitialsShown++;
         KitLog("interstitial shown");
+        _kit.analyticsManager.AdShown(InterstitialKind, placement);
         if (Mode == AdsMode.Instant)
         {
-            _intervalStart = Time.UnscaledTime;
+            _policy.AdClosed(Time.UnscaledTime);
             _pending.Add(new Pending(Time.FrameCount, action, null, false));
             return true;
         }
@@ -87,9 +100,9 @@ public sealed class AdsManager : Component
         return true;
     }
 
-    /// <summary>A rewarded advertisement. <paramref name="action"/> runs once with true only when the reward was
-    /// earned; with false at once when none can be shown. True when one started.</summary>
-    public bool ShowRewarded(Action<bool> action)
+    /// <summary>A rewarded advertisement at <paramref name="placement"/>. <paramref name="action"/> runs once with true
+    /// only when the reward was earned; with false at once when none can be shown. True when one started.</summary>
+    public bool ShowRewarded(Action<bool> action, string placement = AdPlacement.Unknown)
     {
         ArgumentNullException.ThrowIfNull(action);
         if (Mode == AdsMode.Off)
@@ -105,9 +118,10 @@ public sealed class AdsManager : Component
 
         RewardedShown++;
         KitLog("rewarded shown");
+        _kit.analyticsManager.AdShown(RewardedKind, placement);
         if (Mode == AdsMode.Instant)
         {
-            _intervalStart = Time.UnscaledTime;
+            _policy.AdClosed(Time.UnscaledTime);
             _pending.Add(new Pending(Time.FrameCount, null, action, true));
             return true;
         }
@@ -139,19 +153,6 @@ public sealed class AdsManager : Component
         _overlay?.SetCountdown(_remaining, interstitial ? "Close" : "Skip", closable: !interstitial || _remaining <= 0f);
     }
 
-    private bool IntervalAllows(float interval, bool force)
-    {
-        float now = Time.UnscaledTime;
-        if (!_firstOpportunityTaken)
-        {
-            // The very first Play of a run goes straight into the game.
-            _firstOpportunityTaken = true;
-            _intervalStart = now;
-            return false;
-        }
-        return force || now - _intervalStart >= interval;
-    }
-
     private void Open(Showing kind, float duration, string headline)
     {
         _showing = kind;
@@ -177,7 +178,7 @@ public sealed class AdsManager : Component
         _showing = Showing.None;
         _overlay?.Close();
         Scene!.Time.TimeScale = _savedTimeScale;
-        _intervalStart = Time.UnscaledTime;
+        _policy.AdClosed(Time.UnscaledTime);
         if (kind == Showing.Interstitial)
         {
             var done = _interstitialDone;

@@ -7,9 +7,10 @@ using Sauria.Engine.Diagnostics;
 namespace Tamblor.Vantix;
 
 /// <summary>
-/// Analytics: the custom event counters "custom_event_0" to "custom_event_15" and the play starts and finishes,
-/// counted in the kit's settings and appended as one JSON object per line to "analytics.jsonl" in the data folder.
-/// A player who declined consent is still counted on the device, but nothing is written to the file.
+/// Analytics: the custom event counters "custom_event_0" to "custom_event_15", the play starts and finishes and
+/// every advertisement shown, counted in the kit's settings and appended as one JSON object per line to
+/// "analytics.jsonl" in the data folder. A player who declined consent is still counted on the device, but nothing
+/// is written to the file.
 /// </summary>
 public sealed class AnalyticsManager : Component
 {
@@ -61,6 +62,21 @@ public sealed class AnalyticsManager : Component
     public int GamesStarted => _data?.GetInt(TBDataManager.GAMES_STARTED, 0) ?? 0;
     public int GamesFinished => _data?.GetInt(TBDataManager.GAMES_FINISHED, 0) ?? 0;
     public int GamesWon => _data?.GetInt(TBDataManager.GAMES_WON, 0) ?? 0;
+    public int AdsShown => _data?.GetInt(TBDataManager.ADS_SHOWN, 0) ?? 0;
+
+    /// <summary>An advertisement of <paramref name="kind"/> ("interstitial" or "rewarded") went on screen for
+    /// <paramref name="placement"/>, so a run's advertisements can be counted from the file.</summary>
+    internal void AdShown(string kind, string placement)
+    {
+        int total = Bump(TBDataManager.ADS_SHOWN, 1);
+        Append(w =>
+        {
+            w.WriteString("event", "ad_shown");
+            w.WriteString("kind", kind);
+            w.WriteString("placement", placement);
+            w.WriteNumber("total", total);
+        });
+    }
 
     /// <summary>A play began; a second start before the finish is ignored.</summary>
     internal void GameStarted(int level)

@@ -13,6 +13,7 @@ public sealed class TBDataManager : Tamblor.ADataManager
     public const string GAMES_STARTED = "TB_GAMES_STARTED";
     public const string GAMES_FINISHED = "TB_GAMES_FINISHED";
     public const string GAMES_WON = "TB_GAMES_WON";
+    public const string ADS_SHOWN = "TB_ADS_SHOWN";
 
     public TBDataManager() : base(string.Empty, 1) { }
 }

@@ -88,7 +88,11 @@ public sealed class TBManager : Component
     }
 
     /// <summary>A play began at stored level <paramref name="level"/>; ignored while a started play is unfinished.</summary>
-    public void OnGameStarted(int level) => analyticsManager.GameStarted(level);
+    public void OnGameStarted(int level)
+    {
+        analyticsManager.GameStarted(level);
+        adsManager.PlayStarted();
+    }
 
     /// <summary>The started play ended; ignored when none was started.</summary>
     public void OnGameFinished(bool levelComplete, float score) => analyticsManager.GameFinished(levelComplete, score);

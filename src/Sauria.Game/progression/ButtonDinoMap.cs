@@ -133,6 +133,16 @@ public sealed class ButtonDinoMap : TBBehaviour
     }
 
     /// <summary>Shows the badge when asked to, and always on an open reward cell.</summary>
+    /// <summary>Label size as a share of the cell side, so the number stays in proportion in big landscape cells.</summary>
+    public const float LabelShare = 0.17f;
+
+    /// <summary>Sizes the cell's strings for a cell of <paramref name="cellSize"/> reference units.</summary>
+    public void FitText(float cellSize)
+    {
+        if (tLabel is not null) UiFactory.Outlined(tLabel, cellSize * LabelShare);
+        if (_adBadgeObject?.GetComponentInChildren<Text>(includeInactive: true) is { } badge) UiFactory.Outlined(badge, cellSize * LabelShare * 1.05f);
+    }
+
     public void SetAdUnlock(bool isActive)
     {
         bool shown = isActive || (_isUnlocked && _isRewardButton);

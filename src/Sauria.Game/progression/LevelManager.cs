@@ -1,11 +1,12 @@
-using System.Globalization;
-using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Tweens;
 using Sauria.Engine.UI;
+using System.Globalization;
+using System.Numerics;
 using Tamblor;
+using Tamblor.Vantix;
 
 /// <summary>
 /// The progression: the dinosaur line (position i is level i and the dinosaur played in it) and the dragon list,
@@ -533,7 +534,7 @@ public sealed class LevelManager : TBBehaviour
         TBMANAGER?.adsManager.ShowRewarded(granted =>
         {
             if (granted) UnlockNPlayDragon();
-        });
+        }, AdPlacement.DragonOffer);
     }
 
     /// <summary>Skip the offered dragon.</summary>
@@ -565,7 +566,7 @@ public sealed class LevelManager : TBBehaviour
         TBMANAGER?.adsManager.ShowRewarded(granted =>
         {
             if (granted) PLAYER?.ForcedEvolution();
-        });
+        }, AdPlacement.Evolve);
     }
 
     /// <summary>After a loss: a granted rewarded advertisement counts the level as passed and starts the next one afresh.</summary>
@@ -578,7 +579,7 @@ public sealed class LevelManager : TBBehaviour
             PLAYER?.ResetPlayer();
             _isBeginMap = true;
             if (GAME is { } game) game.state = States.Home;
-        });
+        }, AdPlacement.SkipLevel);
     }
 
     private void SetNextButtonVisible(bool visible) => GAME?.menuWin?.bNext?.GameObject.SetActive(visible);

@@ -1,7 +1,8 @@
-using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
 using Sauria.Engine.UI;
+using System.Numerics;
+using Tamblor.Vantix;
 
 namespace Tamblor;
 
@@ -202,7 +203,7 @@ public sealed class MenuMapDino : TBBehaviour
             if (!this.Alive()) return;
             EnableButtons();
             Close();
-        });
+        }, isDragonButton ? AdPlacement.MapDinosaur : AdPlacement.MapLevel);
     }
 
     /// <summary>Something was chosen: the map closes.</summary>
@@ -251,10 +252,11 @@ public sealed class MenuMapDino : TBBehaviour
         best = MathF.Min(MathF.Max(best, 1f), MaxCell);
         _grid.Columns = bestColumns;
         _grid.CellSize = new Vector2(best);
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.GetComponent<ButtonDinoMap>()?.FitText(best);
     }
 
     /// <summary>The largest cell side, in reference units, so a short line does not blow its cells up.</summary>
-    public const float MaxCell = 260f;
+    public const float MaxCell = 380f;
 
     /// <summary>The map panel under the game canvas, hidden until the home menu's map button shows it: a dimmed
     /// backdrop, a card with the title, the grid of cells and a close button. It becomes the home menu's map.</summary>

@@ -26,16 +26,22 @@ public class GameStartTests
         Assert.Null(game.Moment);
 
         var plain = Read([], out _)!;
-        Assert.Equal(AdsMode.Normal, plain.Ads);
+        Assert.Equal(AdsMode.Rewarded, plain.Ads);
+        Assert.Equal(AdsMode.Normal, Read(["--ads", "normal"], out _)!.Ads);
+        Assert.Equal(AdsMode.Rewarded, Read(["--ads=rewarded"], out _)!.Ads);
+        Assert.Equal(AdsMode.Off, Read(["--ads", "off"], out _)!.Ads);
+        // The interstitial moment needs interstitials, unless a mode is asked for.
+        Assert.Equal(AdsMode.Normal, Read(["--moment", "interstitial"], out _)!.Ads);
+        Assert.Equal(AdsMode.Instant, Read(["--moment", "interstitial", "--ads", "instant"], out _)!.Ads);
         Assert.Empty(plain.AbOverrides);
         Assert.False(plain.Offline || plain.Autoplay);
     }
 
     [Theory]
-    [InlineData(new[] { "--ads", "loud" }, "option '--ads' needs off, instant or normal, not 'loud'")]
+    [InlineData(new[] { "--ads", "loud" }, "option '--ads' needs rewarded, normal, instant or off, not 'loud'")]
     [InlineData(new[] { "--ab", "nowatermaps=maybe" }, "option '--ab' needs NAME=on or NAME=off, not 'nowatermaps=maybe'")]
     [InlineData(new[] { "--ab", "x=on,=off" }, "option '--ab' needs NAME=on or NAME=off, not '=off'")]
-    [InlineData(new[] { "--moment", "nap" }, "unknown moment 'nap' (known: home, settings, map, bonus, play, chase, evolve, win, dragon, lose, interstitial, offline, consent)")]
+    [InlineData(new[] { "--moment", "nap" }, "unknown moment 'nap' (known: home, settings, map, bonus, play, pause, chase, evolve, win, dragon, lose, interstitial, offline, consent)")]
     public void BadGameOptionsStopWithOneLineBeforeAnyWindow(string[] args, string expected)
     {
         Assert.Null(Read(args, out var error));

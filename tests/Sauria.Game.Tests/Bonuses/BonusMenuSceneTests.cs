@@ -141,8 +141,8 @@ public sealed class BonusMenuSceneTests
         using var game = AtHome(SecondLevel);
         var ads = game.Context.Kit.adsManager;
         ads.Mode = AdsMode.Normal;
-        // The first opportunity of a run never shows an interstitial; let it pass and the interval run out.
-        ads.ShowInterstitial(() => { }, -1, false);
+        // A player past the first levels, once the interval from the start of the run has run out.
+        game.Context.Kit.dataManager.SetInt(TBDataManager.GAMES_WON, AdPolicy.FreeLevels);
         game.Host.RunFor(game.Context.Kit.tbConfig.InterstitialInterval + 0.1f);
         var popup = Popup(game);
         var offers = Offers(popup);

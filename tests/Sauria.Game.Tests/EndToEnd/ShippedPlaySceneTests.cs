@@ -191,6 +191,43 @@ public sealed class ShippedPlaySceneTests
     }
 
     [Fact]
+    public void ANewPlayerSeesNoInterstitialInTheFirstThreeLevelsAndNeverTwoAdvertisementsBackToBack()
+    {
+        using var game = ShippedGame.AtHome(ads: Tamblor.Vantix.AdsMode.Normal);
+        float interval = game.Kit.tbConfig.InterstitialInterval;
+        for (int level = 0; level < Tamblor.Vantix.AdPolicy.FreeLevels; level++)
+        {
+            game.RunFor(interval + 1f);
+            game.PlayAndWin();
+            game.RunFor(interval + 1f);
+            Assert.Equal(0, game.Ads.InterstitialsShown);
+            game.Next();
+        }
+        // The third level is finished: leaving its win screen shows the first one, and the Play right after it none.
+        Assert.Equal(1, game.Ads.InterstitialsShown);
+        game.RunFor(interval + 1f);
+        game.Play();
+        Assert.Equal(1, game.Ads.InterstitialsShown);
+
+        // The evolution bought with a rewarded advertisement is followed by no interstitial, however long the
+        // player stays on the win screen: no play came between them.
+        game.RunFor(interval + 1f);
+        game.Levels._playModeSkipEvolveButton!.Click();
+        Assert.True(game.Ads.IsInterstitialOrRewardedVisible());
+        Assert.True(game.RunUntil(() => game.Game.state == States.Win, 10f));
+        game.RunFor(interval + 1f);
+        game.Next();
+        game.Play();
+        Assert.Equal(1, game.Ads.InterstitialsShown);
+        Assert.Equal(1, game.Ads.RewardedShown);
+
+        var shown = File.ReadAllLines(game.Kit.analyticsManager.FilePath!).Where(l => l.Contains("\"ad_shown\"")).ToArray();
+        Assert.Equal(2, shown.Length);
+        Assert.Contains("\"kind\":\"interstitial\",\"placement\":\"next\"", shown[0]);
+        Assert.Contains("\"kind\":\"rewarded\",\"placement\":\"evolve\"", shown[1]);
+    }
+
+    [Fact]
     public void TheFirstWinShakesTheDragonsPictureWhileItsGaugeFills()
     {
         using var game = ShippedGame.AtHome();

@@ -77,7 +77,8 @@ public sealed class AutopilotSceneTests
         pilot.IgnorePredators = true;
         var ads = world.Context.Kit.adsManager;
         Assert.True(world.Host.RunUntil(() => world.Game.state == States.Playing, 5f));
-        // Past the kit's interval, so leaving the lose screen shows an interstitial.
+        // Past the first levels and the kit's interval, so leaving the lose screen shows an interstitial.
+        world.Context.Kit.dataManager.SetInt(TBDataManager.GAMES_WON, AdPolicy.FreeLevels);
         world.RunFor(11f);
         world.Game.Lose();
 

@@ -169,6 +169,12 @@ public static class GameBootstrap
             levels._menuMapDino = MenuMapDino.Create(context);
             DragonUnlockUi.Build(context, levels);
         }));
+
+        builder.AddStep("Nests", context =>
+        {
+            foreach (var id in library.Content.ChunkOrder)
+                if (library.Content.Chunks[id].Nest) NestBuilder.Build(context.Scene, library.Content.Chunks[id], assets, context.Game);
+        });
     }
 
     /// <summary>The evolution sparkle, hidden under the player controller until an evolution shows it.</summary>

@@ -26,18 +26,12 @@ public static class GameLauncher
     public static void RegisterOptions(List<OptionSpec> options) => options.AddRange(GameOptions.Specs);
 
     /// <summary>
-    /// Everything the game settles before a window: bad game options (exit 2), <c>--content-check</c> (its table,
-    /// exit 0 or 2), and for the game itself the content, read and checked now so that a damaged file stops with its one line
+    /// Everything the game settles before a window: <c>--content-check</c> (its table, exit 0 or 2), and for the game itself the content, read and checked now so that a damaged file stops with its one line
     /// and exit 2 before a window flashes up. Returns the exit code when the run ends here, null to go on.
     /// </summary>
-    public static int? RunWithoutWindow(Options options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static int? RunWithoutWindow(Options options, TextWriter output, TextWriter error)
     {
-        var game = GameOptions.TryRead(options, args, out var problem);
-        if (game is null)
-        {
-            error.WriteLine($"Sauria: {problem}");
-            return Program.UsageExitCode;
-        }
+        var game = GameOptions.Read(options);
         s_options = game;
         if (game.ContentCheck) return ContentCheck.Run(output);
         if (options.SceneName is not null || options.RenderFpsSeconds is not null) return null;
@@ -59,7 +53,7 @@ public static class GameLauncher
     /// the autopilot or a screenshot moment when asked.</summary>
     public static void BuildScene(Scene scene, Options options)
     {
-        var game = s_options ?? GameOptions.TryRead(options, [], out _) ?? throw new InvalidOperationException("game options not read");
+        var game = s_options ?? GameOptions.Read(options);
         string dataDir = DataPaths.Resolve(options.DataDir);
         var store = options.Preferences ??= new PreferenceStore(dataDir);
         if (game.Moment is { } wanted) MomentDirector.PrepareStore(wanted, store);

@@ -1,5 +1,10 @@
 namespace Sauria.Desktop;
 
-/// <summary>One command-line option: its name with the leading dashes ("--seed"), the name of its value
-/// (null for a switch) and a one-line help text.</summary>
-public sealed record OptionSpec(string Name, string? Argument, string Help);
+/// <summary>One command-line option: its name with the leading dashes ("--seed"), the name of its value (null for a
+/// switch) and a one-line help text. <see cref="Check"/> vets each value as it is read (null when good, else the
+/// reason in one line); a <see cref="Repeatable"/> option keeps every value in order, any other the last one.</summary>
+public sealed record OptionSpec(string Name, string? Argument, string Help)
+{
+    public Func<string, string?>? Check { get; init; }
+    public bool Repeatable { get; init; }
+}

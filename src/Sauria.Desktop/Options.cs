@@ -5,9 +5,11 @@ using Sauria.Engine.Persistence;
 namespace Sauria.Desktop;
 
 /// <summary>
-/// The desktop's command-line options. The table is open: the game boot adds its own <see cref="OptionSpec"/>s
-/// (see <see cref="GameLauncher.RegisterOptions"/>) before parsing, and reads their values through
-/// <see cref="Get"/> and <see cref="Has"/>.
+/// The desktop's command-line options, and the one parser for every option of the executable. The table is open: the
+/// game boot adds its own <see cref="OptionSpec"/>s (see <see cref="GameLauncher.RegisterOptions"/>) before parsing,
+/// with a check for each value, and reads them through <see cref="Get"/>, <see cref="GetAll"/> and <see cref="Has"/>.
+/// To add an option: a row in a table (here or in the game's), and for a desktop option a case in <c>Apply</c>.
+/// Every problem is one line; <see cref="ErrorLine"/> gives it the pointer to the help.
 /// </summary>
 public sealed class Options
 {
@@ -26,14 +28,14 @@ public sealed class Options
     /// <summary>The name <c>--scene</c> takes to open the rendering benchmark's scene without measuring.</summary>
     public const string BenchSceneName = "bench";
 
-    private readonly Dictionary<string, string?> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string?>> _values = new(StringComparer.Ordinal);
 
     /// <summary>The options the desktop itself understands, in help order.</summary>
     public static IReadOnlyList<OptionSpec> BuiltIn { get; } = new[]
     {
         new OptionSpec(ScreenshotOption, "PATH", "render, save a PNG of the window to PATH and exit (with --frames)"),
         new OptionSpec(FramesOption, "N", "number of frames to run before the screenshot or exit (default 30 with --screenshot)"),
-        new OptionSpec(DataDirOption, "DIR", "folder for preferences and the log (default $SAURIA_DATA_DIR or ~/.local/share/sauria)"),
+        new OptionSpec(DataDirOption, "DIR", "folder for preferences and the log (default $SAURIA_DATA_DIR, else $XDG_DATA_HOME/sauria, else ~/.local/share/sauria)"),
         new OptionSpec(SeedOption, "N", "seed of the scene's random numbers (default 12345)"),
         new OptionSpec(SceneOption, "NAME", "open another scene instead of the game: \"demo\" (renderer test scene), \"bench\" (benchmark scene), \"lineup\" (every dinosaur), \"chunks\" (three chunks from above) or \"navmesh\" (the first chunk's navigation mesh)"),
         new OptionSpec(RenderFpsOption, "SECONDS", "rendering benchmark: 600 lit meshes and 40 widgets, prints frames per second"),
@@ -61,8 +63,14 @@ public sealed class Options
     /// <summary>True when the option was given (switches and options with values alike).</summary>
     public bool Has(string name) => _values.ContainsKey(name);
 
-    /// <summary>The value given to an option, or null when absent or a switch.</summary>
-    public string? Get(string name) => _values.TryGetValue(name, out var v) ? v : null;
+    /// <summary>The value given to an option (the last one when given more than once), or null when absent or a switch.</summary>
+    public string? Get(string name) => _values.TryGetValue(name, out var v) ? v[^1] : null;
+
+    /// <summary>Every value given to an option, in the order typed (empty when absent).</summary>
+    public IReadOnlyList<string?> GetAll(string name) => _values.TryGetValue(name, out var v) ? v : [];
+
+    /// <summary>The line printed for a bad command line: the problem and where to look.</summary>
+    public static string ErrorLine(string error) => $"Sauria: {error} (see --help)";
 
     /// <summary>Parses <paramref name="args"/> against the built-in options plus <paramref name="extra"/> ones.</summary>
     public static OptionParseResult Parse(IReadOnlyList<string> args, IReadOnlyList<OptionSpec>? extra = null)
@@ -93,9 +101,13 @@ public sealed class Options
             {
                 return new OptionParseResult(null, $"option '{name}' takes no value");
             }
-            options._values[name] = value;
-            var error = options.Apply(name, value);
+            var error = value is not null ? spec.Check?.Invoke(value) : null;
+            error ??= options.Apply(name, value);
             if (error is not null) return new OptionParseResult(null, error);
+            if (!options._values.TryGetValue(name, out var values)) options._values[name] = values = new List<string?>(1);
+            // A repeated single-valued option keeps its last value only, checked like every other.
+            if (!spec.Repeatable) values.Clear();
+            values.Add(value);
         }
         if (options.ScreenshotPath is not null && options.Frames is null) options.Frames = 30;
         return new OptionParseResult(options, null);

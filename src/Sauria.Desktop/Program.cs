@@ -9,27 +9,33 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var extra = new List<OptionSpec>();
-        GameLauncher.RegisterOptions(extra);
-        var parsed = Options.Parse(args, extra);
-        if (!parsed.IsValid)
-        {
-            Console.Error.WriteLine($"Sauria: {parsed.Error}");
-            Console.Error.Write(Options.HelpText(extra));
-            return UsageExitCode;
-        }
-        var options = parsed.Options!;
-        if (options.ShowHelp)
-        {
-            Console.Out.Write(Options.HelpText(extra));
-            return 0;
-        }
-        if (GameLauncher.RunWithoutWindow(options, args, Console.Out, Console.Error) is int done) return done;
+        if (RunBeforeWindow(args, Console.Out, Console.Error, out var options) is int done) return done;
         if (!DisplayProbe.HasDisplay(out var reason))
         {
             Console.Error.WriteLine($"Sauria: no display available ({reason})");
             return UsageExitCode;
         }
-        return new DesktopHost(options).Run();
+        return new DesktopHost(options!).Run();
+    }
+
+    /// <summary>Everything settled before a display is needed: the options (a bad one is one line and exit 2),
+    /// <c>--help</c>, and what the game checks first. Returns the exit code when the run ends here, else null with the options.</summary>
+    public static int? RunBeforeWindow(IReadOnlyList<string> args, TextWriter output, TextWriter error, out Options? options)
+    {
+        var extra = new List<OptionSpec>();
+        GameLauncher.RegisterOptions(extra);
+        var parsed = Options.Parse(args, extra);
+        options = parsed.Options;
+        if (!parsed.IsValid)
+        {
+            error.WriteLine(Options.ErrorLine(parsed.Error!));
+            return UsageExitCode;
+        }
+        if (options!.ShowHelp)
+        {
+            output.Write(Options.HelpText(extra));
+            return 0;
+        }
+        return GameLauncher.RunWithoutWindow(options, output, error);
     }
 }

@@ -26,6 +26,7 @@ public static class ChunkBuilder
     public const string JumpPadName = "JumpPad";
     public const string WaterPadName = "WaterPad";
     public const string CannonName = "Cannon";
+    public const string ReturnGateName = "ReturnGate";
     public const string GroundName = "Ground";
     public const string WaterName = "Water";
 
@@ -79,6 +80,7 @@ public static class ChunkBuilder
 
         // Pads first, so food keeps clear of them: a pad restarts an egg's level, it is no place to fetch a berry.
         ChunkPopulation.PlaceJumpPads(layout, root, land, assets, obstacles);
+        if (def.ReturnGate) ChunkPopulation.PlaceReturnGate(layout, root, land, assets, obstacles);
         ChunkPopulation.PlaceFood(layout, root, assets, rng, obstacles);
         ChunkPopulation.PlacePredators(layout, root, assets, rng, obstacles);
         ChunkPopulation.PlaceWanderers(layout, root, assets, rng, obstacles);

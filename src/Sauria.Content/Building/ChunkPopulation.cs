@@ -138,6 +138,26 @@ internal static class ChunkPopulation
         }
     }
 
+    /// <summary>The gate back to the line's first dinosaur, at the end of a ledge on the left of the play area, opposite
+    /// the first launch pad: a dinosaur only goes through it by walking out along the ledge on purpose, and food and
+    /// creatures keep clear of it, so no meal or chase leads there.</summary>
+    internal static void PlaceReturnGate(ChunkLayout l, GameObject root, NavMeshSurface land, ContentAssets assets, List<(Vector2 Center, float Radius)> keepClear)
+    {
+        var w = l.Walk;
+        float z = w.Z0 + w.SizeZ * 0.62f;
+        float ledge = ChunkLayout.Margin - 0.3f;
+        land.AddRectangle(new Vector3(w.X0 - ledge * 0.5f, 0, z), ledge, 2.4f);
+        var at = new Vector3(w.X0 - ledge * 0.75f, 0, z);
+        var go = Child(root.Transform, ReturnGateName, at);
+        // Only the far end of the ledge counts, so brushing past its mouth along the edge does not send anyone back.
+        JumpPadTemplate.EquipBridge(go, new Vector3(0.8f, 1.6f, 1.8f));
+        var mesh = new MeshBuilder();
+        SceneryMeshes.ReturnGate(mesh, l.Def.Theme is { } t && assets.World.Themes.TryGetValue(t, out var theme) ? theme.Rock : new Color(0.66f, 0.69f, 0.74f), new Color(0.75f, 0.55f, 1f));
+        AddStatic(go, "Arch", mesh.Build("return gate"), assets.Scenery, isStatic: false);
+        CopyEffect(assets, EffectIds.Evolve, go.Transform);
+        keepClear.Add((new Vector2(at.X, at.Z), assets.World.Placement.JumpPads.Footprint));
+    }
+
     /// <summary>A ground launch pad: its trigger, way points and landing point, and the springy drum it shows.</summary>
     internal static void BuildJumpPad(GameObject root, ContentAssets assets, Vector3 pad, Vector3 start, Vector3 aux, Vector3 arrival, Vector3 trigger)
     {

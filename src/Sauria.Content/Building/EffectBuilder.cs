@@ -48,6 +48,7 @@ public static class EffectBuilder
             if (shell.Spin != 0f) go.AddComponent<Spin>().degreesPerSecond = shell.Spin;
         }
         if (def.AutoDestroy) root.AddComponent<EffectAutoDestroy>();
+        if (def.Emitter) root.AddComponent<Emitter>();
         return root;
     }
 

@@ -262,4 +262,44 @@ internal static class SceneryMeshes
         Shapes.Ellipsoid(b, Vector3.Zero, new Vector3(0.22f, 0.22f, 0.3f), new Color(0.25f, 0.26f, 0.3f));
         Shapes.Ellipsoid(b, new Vector3(0, 0, 0.2f), new Vector3(0.12f), accent, coarse: true);
     }
+
+    /// <summary>A stone arch with a big speckled egg on top, facing +X (the way in is from -X): the gate that takes the
+    /// player back to the egg at the start of the line, so its look says where it leads.</summary>
+    public static void ReturnGate(MeshBuilder b, Color stone, Color glow)
+    {
+        for (int side = -1; side <= 1; side += 2)
+            Shapes.Box(b, new Vector3(0, 1.0f, side * 0.85f), new Vector3(0.45f, 2.0f, 0.4f), stone);
+        Shapes.Box(b, new Vector3(0, 2.15f, 0), new Vector3(0.55f, 0.35f, 2.2f), Shapes.Shade(stone, 1.1f));
+        Shapes.Box(b, new Vector3(0, 1.0f, 0), new Vector3(0.08f, 1.9f, 1.3f), glow);
+        Shapes.Ellipsoid(b, new Vector3(0, 2.85f, 0), new Vector3(0.45f, 0.6f, 0.45f), new Color(1f, 0.96f, 0.86f));
+        Shapes.Ellipsoid(b, new Vector3(0.3f, 2.95f, 0.15f), new Vector3(0.09f, 0.09f, 0.09f), new Color(0.55f, 0.8f, 0.45f), coarse: true);
+        Shapes.Ellipsoid(b, new Vector3(0.28f, 2.7f, -0.2f), new Vector3(0.08f, 0.08f, 0.08f), new Color(0.55f, 0.8f, 0.45f), coarse: true);
+    }
+
+    /// <summary>A twig nest; with <paramref name="hatched"/> its eggs lie broken open, else three whole eggs sit in it.</summary>
+    public static void Nest(MeshBuilder b, bool hatched)
+    {
+        var twig = new Color(0.62f, 0.44f, 0.26f);
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.Tau * i / 10f;
+            var at = new Vector3(MathF.Cos(a) * 0.75f, 0.12f, MathF.Sin(a) * 0.75f);
+            Shapes.Box(b, at, new Vector3(0.7f, 0.14f, 0.16f), i % 2 == 0 ? twig : Shapes.Shade(twig, 0.8f), Mathf.Euler(0, -a * 180f / MathF.PI + 90f, i % 3 * 8f));
+        }
+        Shapes.Ellipsoid(b, new Vector3(0, 0.04f, 0), new Vector3(0.7f, 0.05f, 0.7f), Shapes.Shade(twig, 0.7f), coarse: true);
+        var shell = new Color(0.98f, 0.95f, 0.86f);
+        for (int i = 0; i < 3; i++)
+        {
+            float a = MathF.Tau * i / 3f + 0.4f;
+            var at = new Vector3(MathF.Cos(a) * 0.3f, 0, MathF.Sin(a) * 0.3f);
+            if (!hatched)
+            {
+                Shapes.Ellipsoid(b, at + new Vector3(0, 0.3f, 0), new Vector3(0.22f, 0.3f, 0.22f), shell);
+                continue;
+            }
+            // Two cupped halves each, tipped over.
+            Shapes.Ellipsoid(b, at + new Vector3(0.08f, 0.1f, 0), new Vector3(0.2f, 0.1f, 0.2f), shell, Mathf.Euler(0, 0, 30f), coarse: true);
+            Shapes.Ellipsoid(b, at + new Vector3(-0.12f, 0.08f, 0.1f), new Vector3(0.16f, 0.08f, 0.16f), Shapes.Shade(shell, 0.92f), Mathf.Euler(-25f, 0, 0), coarse: true);
+        }
+    }
 }

@@ -26,5 +26,9 @@ public sealed class ChunkDef
     public int Rocks { get; init; }
     public int Bushes { get; init; }
     public List<string> ExcludeBonuses { get; init; } = new();
+    /// <summary>A gate on a side ledge that takes the player back to the first dinosaur of the line.</summary>
+    public bool ReturnGate { get; init; }
+    /// <summary>A nest of eggs by the spawn point that shows hatched once the player has come back from a play.</summary>
+    public bool Nest { get; init; }
     public string Where { get; init; } = "";
 }

@@ -12,4 +12,6 @@ public sealed class EffectDef
     public required List<ParticleLayerDef> Layers { get; init; }
     /// <summary>Removes itself once played (one-shot effects spawned during play).</summary>
     public bool AutoDestroy { get; init; }
+    /// <summary>Carries an <see cref="global::Emitter"/>: the object goes once its first layer's pass has played.</summary>
+    public bool Emitter { get; init; }
 }

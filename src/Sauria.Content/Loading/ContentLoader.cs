@@ -158,6 +158,18 @@ public static class ContentLoader
         return c;
     }
 
+    /// <summary>An emitter removes its effect after one pass of the first layer: that layer must end, and its
+    /// particles must have died by then, or the effect would be cut off mid-flight.</summary>
+    private static void CheckEmitter(ContentObject e, EffectDef def)
+    {
+        if (def.AutoDestroy) throw e.FailField("emitter", "expected autoDestroy or emitter, not both");
+        var first = def.Layers[0];
+        if (first.Looping) throw e.Fail(e.Child("layers") + "[0].looping", "an effect with an emitter needs a first layer that ends");
+        float life = MathF.Max(first.Lifetime.Min, first.Lifetime.Max);
+        if (life > first.Duration)
+            throw e.Fail(e.Child("layers") + "[0].duration", "expected at least the particles' life (" + life.ToString(System.Globalization.CultureInfo.InvariantCulture) + ") with an emitter, got " + first.Duration.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     // ---- foods.json ----
 
     private static (Dictionary<string, FoodDef>, List<string>) ReadFoods(ContentObject n)
@@ -280,6 +292,8 @@ public static class ContentLoader
                 Rocks = decor?.Int("rocks", 0, 0, 200) ?? 0,
                 Bushes = decor?.Int("bushes", 0, 0, 200) ?? 0,
                 ExcludeBonuses = c.Has("excludeBonuses") ? c.StringList("excludeBonuses") : MarkEmpty(c, "excludeBonuses"),
+                ReturnGate = c.Bool("returnGate", false),
+                Nest = c.Bool("nest", false),
                 Where = c.Path,
             };
             decor?.Done();
@@ -397,6 +411,7 @@ public static class ContentLoader
                 Tag = e.Has("tag") ? e.String("tag") : Skip<string>(e, "tag"),
                 TriggerRadius = e.Float("triggerRadius", 0f, 0f, 50f),
                 AutoDestroy = e.Bool("autoDestroy", false),
+                Emitter = e.Bool("emitter", false),
                 Shell = shell is null ? null : new EffectShellDef
                 {
                     Shape = shell.Enum<EffectShellShape>("shape"),
@@ -409,6 +424,7 @@ public static class ContentLoader
             };
             shell?.Done();
             e.Done();
+            if (def.Emitter) CheckEmitter(e, def);
             effects[id] = def;
         }
         node.Done();

@@ -138,6 +138,10 @@ internal static class ContentValidator
             throw new ContentException(MapsFile, chunk.Where + ".waterPads", "water pads need a lagoon, the chunk has no water");
         if (chunk.IsLastMap && chunk.Exit != ChunkExit.Jump)
             throw new ContentException(MapsFile, chunk.Where + ".isLastMap", "the last chunk swaps its water strip for ground, so it needs an exit of Jump");
+        if (chunk.ReturnGate && chunk.Water != ChunkWater.None)
+            throw new ContentException(MapsFile, chunk.Where + ".returnGate", "the gate stands on a ledge of dry land, the chunk has a lagoon");
+        if (chunk.Nest && chunk.Water != ChunkWater.None)
+            throw new ContentException(MapsFile, chunk.Where + ".nest", "the nest sits on dry land by the spawn point, the chunk has a lagoon");
         foreach (var key in chunk.ExcludeBonuses)
             if (!c.Bonuses.Exists(b => b.Key == key))
                 throw new ContentException(MapsFile, chunk.Where + ".excludeBonuses", "unknown bonus " + ContentObject.Quote(key));

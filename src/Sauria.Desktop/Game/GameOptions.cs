@@ -16,15 +16,19 @@ public sealed class GameOptions
     public const string MomentOption = "--moment";
     public const string LayoutReportOption = "--layout-report";
 
-    /// <summary>The option table rows, in help order.</summary>
+    /// <summary>The words <c>--ads</c> takes, and what each means.</summary>
+    public static IReadOnlyList<(string Name, AdsMode Mode)> AdsModes { get; } =
+        [("rewarded", AdsMode.Rewarded), ("normal", AdsMode.Normal), ("instant", AdsMode.Instant), ("off", AdsMode.Off)];
+
+    /// <summary>The option table rows, in help order. Each value is checked as it is parsed, so reading them cannot fail.</summary>
     public static IReadOnlyList<OptionSpec> Specs { get; } = new[]
     {
-        new OptionSpec(AdsOption, "MODE", "advertisements: \"rewarded\" (only the ones the player asks for, default), \"normal\" (interstitials too), \"instant\" (watched at once) or \"off\" (none)"),
-        new OptionSpec(AbOption, "NAME=on|off", "force an A/B group for this run (repeatable, or comma-separated)"),
+        new OptionSpec(AdsOption, "MODE", "advertisements: \"rewarded\" (only the ones the player asks for, default), \"normal\" (interstitials too), \"instant\" (watched at once) or \"off\" (none)") { Check = CheckAds },
+        new OptionSpec(AbOption, "NAME=on|off", "force an A/B group (" + string.Join(", ", Tamblor.Game.AbSamples) + ") for this run (repeatable, or comma-separated)") { Check = CheckAb, Repeatable = true },
         new OptionSpec(OfflineOption, null, "behave as if the device had no connection"),
         new OptionSpec(AutoplayOption, null, "let the autopilot play: it presses the buttons and steers the dinosaur"),
         new OptionSpec(ContentCheckOption, null, "load and check the content, print what it holds and exit (0 good, 2 bad)"),
-        new OptionSpec(MomentOption, "NAME", "play on to a moment and hold it there, for screenshots: " + string.Join(", ", GameMoment.Names)),
+        new OptionSpec(MomentOption, "NAME", "play on to a moment and hold it there, for screenshots: " + string.Join(", ", GameMoment.Names)) { Check = CheckMoment },
         new OptionSpec(LayoutReportOption, null, "print every widget of the screen shown (\"widget NAME KIND X Y W H TEXT_PX\") on the last frame and exit; without --frames, once the moment is reached"),
     };
 
@@ -39,39 +43,18 @@ public sealed class GameOptions
     public string? Moment { get; private init; }
     public bool LayoutReport { get; private init; }
 
-    /// <summary>Reads the game's options. <paramref name="rawArgs"/> are the command-line words as typed: the parsed
-    /// table keeps only the last value of an option, and every <c>--ab</c> counts.</summary>
-    public static GameOptions? TryRead(Options options, IReadOnlyList<string> rawArgs, out string? error)
+    /// <summary>The game's options out of a parsed command line (whose values the table's checks have passed).</summary>
+    public static GameOptions Read(Options options)
     {
-        error = null;
         string? moment = options.Get(MomentOption);
         // The interstitial moment needs the full flow unless a mode is asked for.
         var ads = moment == GameMoment.Interstitial ? AdsMode.Normal : DefaultAds;
-        if (options.Has(AdsOption) && !TryParseAds(options.Get(AdsOption), out ads))
-        {
-            error = $"option '{AdsOption}' needs rewarded, normal, instant or off, not '{options.Get(AdsOption)}'";
-            return null;
-        }
+        if (options.Has(AdsOption) && TryParseAds(options.Get(AdsOption), out var asked)) ads = asked;
 
         var ab = new Dictionary<string, bool>(StringComparer.Ordinal);
-        foreach (var value in AbValues(options, rawArgs))
-        {
-            foreach (var part in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            {
-                if (!ABTestingManager.TryParseOverride(part, out var name, out bool on))
-                {
-                    error = $"option '{AbOption}' needs NAME=on or NAME=off, not '{part}'";
-                    return null;
-                }
-                ab[name] = on;
-            }
-        }
-
-        if (options.Has(MomentOption) && !GameMoment.IsKnown(moment))
-        {
-            error = $"unknown moment '{moment}' (known: {string.Join(", ", GameMoment.Names)})";
-            return null;
-        }
+        foreach (var value in options.GetAll(AbOption))
+            foreach (var part in AbParts(value))
+                if (ABTestingManager.TryParseOverride(part, out var name, out bool on)) ab[name] = on;
 
         return new GameOptions
         {
@@ -87,38 +70,44 @@ public sealed class GameOptions
 
     public static bool TryParseAds(string? text, out AdsMode mode)
     {
-        switch (text?.Trim().ToLowerInvariant())
+        string? word = text?.Trim().ToLowerInvariant();
+        foreach (var (name, value) in AdsModes)
         {
-            case "off":
-                mode = AdsMode.Off;
-                return true;
-            case "instant":
-                mode = AdsMode.Instant;
-                return true;
-            case "normal":
-                mode = AdsMode.Normal;
-                return true;
-            case "rewarded":
-                mode = AdsMode.Rewarded;
-                return true;
-            default:
-                mode = DefaultAds;
-                return false;
+            if (name != word) continue;
+            mode = value;
+            return true;
         }
+        mode = DefaultAds;
+        return false;
     }
 
-    /// <summary>Every value given to <c>--ab</c>, in order, as "--ab X" or "--ab=X".</summary>
-    private static List<string> AbValues(Options options, IReadOnlyList<string> rawArgs)
+    private static string? CheckAds(string value)
     {
-        var values = new List<string>();
-        for (int i = 0; i < rawArgs.Count; i++)
+        if (TryParseAds(value, out _)) return null;
+        var names = new List<string>();
+        foreach (var (name, _) in AdsModes) names.Add(name);
+        return $"option '{AdsOption}' needs {string.Join(", ", names[..^1])} or {names[^1]}, not '{value}'";
+    }
+
+    private static string? CheckAb(string value)
+    {
+        foreach (var part in AbParts(value))
         {
-            string arg = rawArgs[i];
-            if (arg == AbOption && i + 1 < rawArgs.Count) values.Add(rawArgs[++i]);
-            else if (arg.StartsWith(AbOption + "=", StringComparison.Ordinal)) values.Add(arg[(AbOption.Length + 1)..]);
+            if (!ABTestingManager.TryParseOverride(part, out var name, out _)) return $"option '{AbOption}' needs NAME=on or NAME=off, not '{part}'";
+            if (!Contains(Tamblor.Game.AbSamples, name)) return $"unknown A/B group '{name}' (known: {string.Join(", ", Tamblor.Game.AbSamples)})";
         }
-        // Raw words that do not match what was parsed (a caller that passed none) fall back to the parsed value.
-        if (values.Count == 0 && options.Get(AbOption) is { } single) values.Add(single);
-        return values;
+        return null;
+    }
+
+    private static string? CheckMoment(string value)
+        => GameMoment.IsKnown(value) ? null : $"unknown moment '{value}' (known: {string.Join(", ", GameMoment.Names)})";
+
+    private static string[] AbParts(string? value) => (value ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    private static bool Contains(IReadOnlyList<string> names, string name)
+    {
+        foreach (var n in names)
+            if (n == name) return true;
+        return false;
     }
 }

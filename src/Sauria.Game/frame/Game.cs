@@ -12,6 +12,8 @@ public sealed class Game : TBBehaviour
 {
     public const string AbNoWaterMapsSample = "nowatermaps";
     public const string AbDinoNamesSample = "dinonames";
+    /// <summary>Every A/B sample the game asks about; a forced answer for any other name is a typo.</summary>
+    public static readonly IReadOnlyList<string> AbSamples = [AbNoWaterMapsSample, AbDinoNamesSample];
 
     private States _state;
 

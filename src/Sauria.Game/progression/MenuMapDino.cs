@@ -291,6 +291,8 @@ public sealed class MenuMapDino : TBBehaviour
 
         menu.buttonDinoMapAsset = ButtonDinoMap.CreateTemplate("ButtonDinoMap", UiFactory.Card, UiFactory.Sun, withLockGauge: false);
         menu._dragonMapButtonAsset = ButtonDinoMap.CreateTemplate("ButtonDragonMap", UiFactory.Berry, UiFactory.Sun, withLockGauge: true);
+        // An open dragon also offers itself for a rewarded advertisement; a line cell's badge only opens the next level.
+        menu._dragonMapButtonAsset._isRewardButton = true;
 
         screen.GameObject.SetActive(false);
         context.MenuHome.menuMapDino = menu;

@@ -47,15 +47,36 @@ public class OptionsTests
     [InlineData(new[] { "--frames" }, "option '--frames' needs a value (N)")]
     [InlineData(new[] { "--frames", "0" }, "option '--frames' needs a whole number of at least 1, not '0'")]
     [InlineData(new[] { "--seed", "x" }, "option '--seed' needs a whole number, not 'x'")]
+    [InlineData(new[] { "--seed", "1", "--seed", "x" }, "option '--seed' needs a whole number, not 'x'")]
     [InlineData(new[] { "--scene", "moon" }, "unknown scene 'moon' (known: demo, bench, lineup, chunks, navmesh)")]
     [InlineData(new[] { "--size", "10x10" }, "option '--size' needs WIDTHxHEIGHT in pixels (64 to 8192), not '10x10'")]
     [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
-    public void BadInputGivesOneLineError(string[] args, string error)
+    [InlineData(new[] { "--ads", "maybe" }, "option '--ads' needs rewarded, normal, instant or off, not 'maybe'")]
+    [InlineData(new[] { "--ab", "nowatermaps" }, "option '--ab' needs NAME=on or NAME=off, not 'nowatermaps'")]
+    [InlineData(new[] { "--ab", "nowatermaps=maybe" }, "option '--ab' needs NAME=on or NAME=off, not 'nowatermaps=maybe'")]
+    [InlineData(new[] { "--ab", "nowatermaps=on,=off" }, "option '--ab' needs NAME=on or NAME=off, not '=off'")]
+    [InlineData(new[] { "--ab", "foo=on" }, "unknown A/B group 'foo' (known: nowatermaps, dinonames)")]
+    [InlineData(new[] { "--ab", "dinonames=on", "--ab=foo=off" }, "unknown A/B group 'foo' (known: nowatermaps, dinonames)")]
+    [InlineData(new[] { "--moment", "nowhere" }, "unknown moment 'nowhere' (known: home, settings, map, bonus, play, pause, chase, evolve, win, dragon, lose, interstitial, offline, consent)")]
+    public void EveryBadCommandLineIsOneLinePointingToTheHelpAndExitsTwo(string[] args, string problem)
     {
-        var result = Desktop.Options.Parse(args);
-        Assert.False(result.IsValid);
-        Assert.Equal(error, result.Error);
-        Assert.DoesNotContain('\n', result.Error!);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(Program.UsageExitCode, Program.RunBeforeWindow(args, output, error, out _));
+        Assert.Equal($"Sauria: {problem} (see --help)" + Environment.NewLine, error.ToString());
+        Assert.Empty(output.ToString());
+    }
+
+    [Fact]
+    public void ARepeatedOptionKeepsItsLastValueAndARepeatableOneEveryValueInOrder()
+    {
+        var extra = new[] { new OptionSpec("--tag", "T", "a tag") { Repeatable = true } };
+        var o = Desktop.Options.Parse(["--seed", "1", "--tag", "a", "--seed=2", "--tag=b"], extra).Options!;
+        Assert.Equal(2, o.Seed);
+        Assert.Equal(["2"], o.GetAll("--seed"));
+        Assert.Equal("b", o.Get("--tag"));
+        Assert.Equal(["a", "b"], o.GetAll("--tag"));
+        Assert.Empty(o.GetAll("--frames"));
     }
 
     [Fact]
@@ -77,9 +98,7 @@ public class OptionsTests
     {
         var run = SauriaProcess.Run(["--bogus"]);
         Assert.Equal(2, run.ExitCode);
-        var lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal("Sauria: unknown option '--bogus'", lines[0]);
-        Assert.Contains("--screenshot PATH", run.StdErr);
+        Assert.Equal("Sauria: unknown option '--bogus' (see --help)", run.StdErr.Trim());
     }
 
     [Fact]
@@ -89,6 +108,8 @@ public class OptionsTests
         Assert.Equal(0, run.ExitCode);
         Assert.StartsWith("Usage: Sauria", run.StdOut);
         Assert.Contains("--data-dir DIR", run.StdOut);
+        // The same fallbacks the README gives for the save folder.
+        Assert.Contains("$SAURIA_DATA_DIR, else $XDG_DATA_HOME/sauria, else ~/.local/share/sauria", run.StdOut);
     }
 
     [Theory]

@@ -15,41 +15,33 @@ public class GameStartTests
     [Fact]
     public void GameOptionsReadEveryAbAnswerTheAdsModeAndTheSwitches()
     {
-        string[] args = ["--ads", "instant", "--ab", "nowatermaps=on", "--ab=dinonames=off", "--ab", "a=on, b=off", "--offline", "--autoplay"];
-        var game = Read(args, out var error);
-        Assert.Null(error);
-        Assert.Equal(AdsMode.Instant, game!.Ads);
-        Assert.Equal(new Dictionary<string, bool> { ["nowatermaps"] = true, ["dinonames"] = false, ["a"] = true, ["b"] = false }, game.AbOverrides);
+        var game = Read(["--ads", "instant", "--ab", "nowatermaps=on", "--ab=dinonames=on", "--ab", "dinonames=off, nowatermaps=off", "--ab", "nowatermaps=on", "--offline", "--autoplay"]);
+        Assert.Equal(AdsMode.Instant, game.Ads);
+        // Every --ab counts, in the order typed: the last answer for a group wins.
+        Assert.Equal(new Dictionary<string, bool> { ["nowatermaps"] = true, ["dinonames"] = false }, game.AbOverrides);
         Assert.True(game.Offline);
         Assert.True(game.Autoplay);
         Assert.False(game.ContentCheck);
         Assert.Null(game.Moment);
 
-        var plain = Read([], out _)!;
+        var plain = Read([]);
         Assert.Equal(AdsMode.Rewarded, plain.Ads);
-        Assert.Equal(AdsMode.Normal, Read(["--ads", "normal"], out _)!.Ads);
-        Assert.Equal(AdsMode.Rewarded, Read(["--ads=rewarded"], out _)!.Ads);
-        Assert.Equal(AdsMode.Off, Read(["--ads", "off"], out _)!.Ads);
+        Assert.Equal(AdsMode.Normal, Read(["--ads", "normal"]).Ads);
+        Assert.Equal(AdsMode.Rewarded, Read(["--ads=rewarded"]).Ads);
+        Assert.Equal(AdsMode.Off, Read(["--ads", "off"]).Ads);
         // The interstitial moment needs interstitials, unless a mode is asked for.
-        Assert.Equal(AdsMode.Normal, Read(["--moment", "interstitial"], out _)!.Ads);
-        Assert.Equal(AdsMode.Instant, Read(["--moment", "interstitial", "--ads", "instant"], out _)!.Ads);
+        Assert.Equal(AdsMode.Normal, Read(["--moment", "interstitial"]).Ads);
+        Assert.Equal(AdsMode.Instant, Read(["--moment", "interstitial", "--ads", "instant"]).Ads);
         Assert.Empty(plain.AbOverrides);
         Assert.False(plain.Offline || plain.Autoplay);
     }
 
-    [Theory]
-    [InlineData(new[] { "--ads", "loud" }, "option '--ads' needs rewarded, normal, instant or off, not 'loud'")]
-    [InlineData(new[] { "--ab", "nowatermaps=maybe" }, "option '--ab' needs NAME=on or NAME=off, not 'nowatermaps=maybe'")]
-    [InlineData(new[] { "--ab", "x=on,=off" }, "option '--ab' needs NAME=on or NAME=off, not '=off'")]
-    [InlineData(new[] { "--moment", "nap" }, "unknown moment 'nap' (known: home, settings, map, bonus, play, pause, chase, evolve, win, dragon, lose, interstitial, offline, consent)")]
-    public void BadGameOptionsStopWithOneLineBeforeAnyWindow(string[] args, string expected)
+    [Fact]
+    public void ABadGameOptionStopsTheExecutableWithOneLineBeforeAnyWindow()
     {
-        Assert.Null(Read(args, out var error));
-        Assert.Equal(expected, error);
-
-        var run = SauriaProcess.Run(args, s_noDisplay);
+        var run = SauriaProcess.Run(["--ab", "foo=on"], s_noDisplay);
         Assert.Equal(Program.UsageExitCode, run.ExitCode);
-        Assert.Equal("Sauria: " + expected, run.StdErr.Trim());
+        Assert.Equal("Sauria: unknown A/B group 'foo' (known: nowatermaps, dinonames) (see --help)", run.StdErr.Trim());
     }
 
     [Fact]
@@ -91,13 +83,13 @@ public class GameStartTests
         }
     }
 
-    private static GameOptions? Read(string[] args, out string? error)
+    private static GameOptions Read(string[] args)
     {
         var extra = new List<OptionSpec>();
         GameLauncher.RegisterOptions(extra);
         var parsed = Options.Parse(args, extra);
         Assert.True(parsed.IsValid, parsed.Error);
-        return GameOptions.TryRead(parsed.Options!, args, out error);
+        return GameOptions.Read(parsed.Options!);
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

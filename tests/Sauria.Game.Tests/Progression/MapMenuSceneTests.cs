@@ -45,7 +45,8 @@ public sealed class MapMenuSceneTests
             Assert.Same(game.Dragons[k], cell.dino);
             Assert.Equal(expected[k] == "o", cell.IsUnlocked);
             if (expected[k] != "o") Assert.Equal(int.Parse(expected[k]) / 7f, cell.lockFill!.FillAmount, 4);
-            Assert.False(cell.IsAdBadgeShown);
+            // A dragon cell is a reward button: an open dragon offers itself for a rewarded advertisement.
+            Assert.Equal(cell.IsUnlocked, cell.IsAdBadgeShown);
         }
     }
 

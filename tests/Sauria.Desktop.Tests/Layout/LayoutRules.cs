@@ -10,7 +10,7 @@ internal static class LayoutRules
     /// <summary>Pixels two widgets may share before it counts as an overlap: rounding and anti-aliased edges.</summary>
     private const float Slack = 1f;
 
-    public static List<string> Problems(IReadOnlyList<UiWidgetBox> widgets, int width, int height, float minTextPixels)
+    public static List<string> Problems(IReadOnlyList<ReportedWidget> widgets, int width, int height, float minTextPixels)
     {
         var problems = new List<string>();
         foreach (var w in widgets)
@@ -18,7 +18,7 @@ internal static class LayoutRules
             var r = w.Rect;
             if (r.X < -Slack || r.Y < -Slack || r.Right > width + Slack || r.Bottom > height + Slack)
                 problems.Add($"{w.Path} leaves the {width}x{height} window: {Describe(r)}");
-            if (w.Kind == UiWidgetKind.Text && w.TextPixels < minTextPixels)
+            if (w.Kind == "text" && w.TextPixels < minTextPixels)
                 problems.Add(string.Create(CultureInfo.InvariantCulture, $"{w.Path} is {w.TextPixels:0.#} px high, under {minTextPixels} px"));
         }
         for (int i = 0; i < widgets.Count; i++)
@@ -26,7 +26,7 @@ internal static class LayoutRules
             if (!Counts(widgets[i])) continue;
             for (int j = i + 1; j < widgets.Count; j++)
             {
-                if (!Counts(widgets[j]) || Related(widgets[i], widgets[j])) continue;
+                if (!Counts(widgets[j]) || ReportedWidget.Related(widgets[i], widgets[j])) continue;
                 var overlap = widgets[i].Rect.Intersect(widgets[j].Rect);
                 if (overlap.Width > Slack && overlap.Height > Slack)
                     problems.Add($"{widgets[i].Path} {Describe(widgets[i].Rect)} overlaps {widgets[j].Path} {Describe(widgets[j].Rect)}");
@@ -35,10 +35,7 @@ internal static class LayoutRules
         return problems;
     }
 
-    private static bool Counts(in UiWidgetBox w) => w.Kind is UiWidgetKind.Button or UiWidgetKind.Text;
-
-    private static bool Related(in UiWidgetBox a, in UiWidgetBox b) =>
-        a.Owner.Transform.IsChildOf(b.Owner.Transform) || b.Owner.Transform.IsChildOf(a.Owner.Transform);
+    private static bool Counts(ReportedWidget w) => w.Kind is "button" or "text";
 
     private static string Describe(in UiRect r) => string.Create(CultureInfo.InvariantCulture, $"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})");
 }

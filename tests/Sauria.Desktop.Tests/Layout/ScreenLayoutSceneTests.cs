@@ -56,12 +56,11 @@ public sealed class ScreenLayoutSceneTests
                 ui.SetScreenSize(w, h);
                 // A live resize: the next frames lay out at the new size.
                 host.Step(2);
-                var shown = UiLayoutProbe.Shown(ui);
+                var shown = ReportedWidget.Shown(ui);
                 Assert.True(shown.Count > 0, $"{moment} at {w}x{h}: nothing on screen");
-                float minText = w == HandheldWidth && h == HandheldHeight ? HandheldTextPixels : (w, h) == s_tinyWindow ? 0f : AnyTextPixels;
-                foreach (var p in LayoutRules.Problems(shown, w, h, minText)) problems.Add($"{w}x{h}: {p}");
+                foreach (var p in LayoutRules.Problems(shown, w, h, MinTextPixels(w, h))) problems.Add($"{w}x{h}: {p}");
                 if (w == HandheldWidth && h == HandheldHeight)
-                    foreach (var line in shown) _output.WriteLine(LayoutReport.Line(line));
+                    foreach (var line in shown) _output.WriteLine(line.ToString());
             }
             Assert.True(problems.Count == 0, $"{moment}:\n" + string.Join("\n", problems));
         }
@@ -83,9 +82,9 @@ public sealed class ScreenLayoutSceneTests
             {
                 ui.SetScreenSize(w, h);
                 host.Step(2);
-                var shown = UiLayoutProbe.Shown(ui);
+                var shown = ReportedWidget.Shown(ui);
                 var card = shown.Single(x => x.Path.EndsWith("/Hud/Card", StringComparison.Ordinal)).Rect;
-                foreach (var button in shown.Where(x => x.Kind == UiWidgetKind.Button))
+                foreach (var button in shown.Where(x => x.Kind == "button"))
                     Assert.True(card.Intersect(button.Rect).IsEmpty, $"{w}x{h}: the HUD card {card} covers {button.Path} {button.Rect}");
                 // Landscape: up at the top edge, leaving the middle of the window to the play.
                 if (w > h) Assert.True(card.Y < h * 0.05f, $"{w}x{h}: the HUD card starts {card.Y} px down");
@@ -97,8 +96,13 @@ public sealed class ScreenLayoutSceneTests
         }
     }
 
+    /// <summary>The least text size that holds at a window size: 12 px on the handheld, 9 px elsewhere, none on the
+    /// tiny window.</summary>
+    public static float MinTextPixels(int w, int h) =>
+        w == HandheldWidth && h == HandheldHeight ? HandheldTextPixels : (w, h) == s_tinyWindow ? 0f : AnyTextPixels;
+
     /// <summary>The shipped game played on to <paramref name="moment"/>, as <c>--moment</c> plays it.</summary>
-    private static HeadlessHost Boot(string moment, string dataDir, out MomentDirector director)
+    internal static HeadlessHost Boot(string moment, string dataDir, out MomentDirector director)
     {
         var store = new PreferenceStore(dataDir);
         // A returning player, but for the first launch's question.

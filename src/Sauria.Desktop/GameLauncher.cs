@@ -80,6 +80,8 @@ public static class GameLauncher
         if (game.Moment is { } moment) director = MomentDirector.Attach(scene, moment);
         else if (game.Autoplay) Autopilot.Attach(scene);
         bool buttonLine = options.ScreenshotPath is not null && options.Frames is not null;
-        if (buttonLine || game.LayoutReport) s_report = LayoutReport.Attach(scene, context, options.Frames, buttonLine, game.LayoutReport, director);
+        // A screenshot of a moment ends the run a few frames after the moment is reached.
+        bool momentShot = options.ScreenshotPath is not null && director is not null;
+        if (buttonLine || game.LayoutReport || momentShot) s_report = LayoutReport.Attach(scene, context, options.Frames, buttonLine, game.LayoutReport, director);
     }
 }

@@ -109,7 +109,8 @@ public sealed class Options
             if (!spec.Repeatable) values.Clear();
             values.Add(value);
         }
-        if (options.ScreenshotPath is not null && options.Frames is null) options.Frames = 30;
+        // A run that plays on to a moment ends by itself once the moment is reached, so it needs no frame count.
+        if (options.ScreenshotPath is not null && options.Frames is null && !options._values.ContainsKey(Game.GameOptions.MomentOption)) options.Frames = 30;
         return new OptionParseResult(options, null);
     }
 

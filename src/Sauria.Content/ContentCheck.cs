@@ -6,7 +6,8 @@ namespace Sauria.Content;
 /// <summary>
 /// The <c>--content-check</c> option: loads and checks all content, builds every chunk and walks its navigation
 /// mesh from the spawn point to each piece of food, and prints a table of the lines (position, dinosaur, class,
-/// food need, food on the chunk, predators), and checks that every predator wakes up where the player can see it. Exit code 0 when all is well, 2 on the first problem (printed as one line).
+/// food need, food on the chunk, predators) with the count of each scripted object on its chunks, checks that the
+/// pads the flow depends on are there, and checks that every predator wakes up where the player can see it. Exit code 0 when all is well, 2 on the first problem (printed as one line).
 /// </summary>
 public static class ContentCheck
 {
@@ -30,7 +31,13 @@ public static class ContentCheck
         var content = library.Content;
         foreach (var line in content.Lines) WriteLine(output, library, line);
         WriteDragons(output, library);
-        var problems = Reachability.FindUnreachableFood(library);
+        var problems = ScriptedObjects.FindMissingPads(library);
+        if (problems.Count > 0)
+        {
+            output.WriteLine(problems[0]);
+            return Failed;
+        }
+        problems = Reachability.FindUnreachableFood(library);
         problems.AddRange(PredatorSight.FindHiddenPredators(library));
         foreach (var p in problems) output.WriteLine(p);
         if (problems.Count > 0) return Failed;
@@ -49,6 +56,7 @@ public static class ContentCheck
             var d = c.Dinos[line.Dinos[i]];
             WriteRow(output, c, i.ToString(CultureInfo.InvariantCulture), d);
         }
+        output.WriteLine(" scripted: " + ScriptedObjects.Of(library, line));
     }
 
     private static void WriteDragons(TextWriter output, ContentLibrary library)

@@ -55,12 +55,40 @@ public sealed class DamagedContentTests
         Assert.Contains("line nowater", table);
         Assert.Contains("King Rex", table);
         Assert.Contains("every food reachable, every predator wakes in view", table);
+        // Each line says how many of each scripted object its chunks hold, and the default line holds every kind.
+        var counts = System.Text.RegularExpressions.Regex.Matches(table, @"(?m)^ scripted: (.*)$");
+        Assert.Equal(2, counts.Count);
+        foreach (var kind in new[] { "Bridge", "JumpGround", "JumpWater", "DinoCanon", "WanderObject", "SetTerrain", "Emitter", "ExcludeBonus", "predators", "food" })
+            Assert.Matches(@"(^|, )" + kind + @" [1-9]\d*(,|$)", counts[0].Groups[1].Value);
 
         using var content = new TempContent();
         content.Edit("dinos.json", n => Dino(n, 3)["foodNeed"] = "abc");
         var bad = new StringWriter();
         Assert.Equal(ContentCheck.Failed, ContentCheck.Run(bad, content.Root));
         Assert.Equal("content/dinos.json: dinos[3].foodNeed: expected a positive integer, got \"abc\"", bad.ToString().TrimEnd());
+    }
+
+    [Fact]
+    public void ALineWithoutTheWaterPadAtItsShoreFailsTheCheckOnOneLine()
+    {
+        using var content = new TempContent();
+        content.Edit("maps.json", n => n["chunks"]![14]!["waterPads"] = 0);
+        var output = new StringWriter();
+        Assert.Equal(ContentCheck.Failed, ContentCheck.Run(output, content.Root));
+        Assert.Equal("content/maps.json: chunks[14]: map_finny, where line \"default\" enters the water over land, has no water pad at its shore: its first fish cannot get into the lagoon",
+            output.ToString().TrimEnd().Split('\n')[^1]);
+    }
+
+    [Fact]
+    public void ALastChunkWithoutItsLaunchPadIsFound()
+    {
+        var library = ContentLibrary.Load(ShippedContent.Root);
+        Assert.Empty(ScriptedObjects.FindMissingPads(library));
+        var last = library.Whole(library.Chunks["map_kingrex"]);
+        last.GetComponentInChildren<JumpGround>()!.Transform.SetParent(null);
+        var problems = ScriptedObjects.FindMissingPads(library);
+        Assert.Equal(2, problems.Count);
+        Assert.All(problems, p => Assert.Matches(@"^content/maps\.json: chunks\[27\]: map_kingrex, the last chunk of line ""(default|nowater)"", has no launch pad: the wrap back to the first chunk cannot happen$", p));
     }
 
     [Fact]

@@ -13,6 +13,8 @@ public static class GameMoment
     public const string Play = "play";
     /// <summary>A predator chasing the dinosaur, the warning arrow on it.</summary>
     public const string Chase = "chase";
+    /// <summary>The dinosaur standing behind the tallest scenery of its chunk, showing through it as a silhouette.</summary>
+    public const string Hidden = "hidden";
     /// <summary>The evolution half way: the old dinosaur shrinking while the new one grows.</summary>
     public const string Evolve = "evolve";
     /// <summary>The win menu after a full food bar.</summary>
@@ -33,7 +35,7 @@ public static class GameMoment
     /// <summary>The first launch's consent question (needs a fresh data folder).</summary>
     public const string Consent = "consent";
 
-    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Bonus, Play, Pause, Chase, Evolve, Win, Dragon, Lose, Interstitial, Offline, Consent];
+    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Bonus, Play, Pause, Chase, Hidden, Evolve, Win, Dragon, Lose, Interstitial, Offline, Consent];
 
     public static bool IsKnown(string? name)
     {

@@ -36,7 +36,7 @@ public class TextEntryPopup : UiElement
     private bool _wired;
     private int _openedFrame = -1;
     private float _caretX;
-    private float _lastEditTime;
+    private double _lastEditTime;
 
     public TextEntryPopup() : base(raycastTarget: false) { }
 
@@ -112,13 +112,13 @@ public class TextEntryPopup : UiElement
         if (!_open) return;
         if (Caret.Alive())
         {
-            bool on = time.UnscaledTime - _lastEditTime < 0.5f || ((int)(time.UnscaledTime * 2f) & 1) == 0;
+            bool on = time.UnscaledTime - _lastEditTime < 0.5f || ((long)(time.UnscaledTime * 2.0) & 1) == 0;
             Caret!.Color = Caret.Color with { A = on ? 1f : 0f };
             Caret.AnchoredPosition = new Vector2(40f + _caretX + 4f, 0f);
         }
     }
 
-    private void ReadTyping(float now)
+    private void ReadTyping(double now)
     {
         _input ??= Scene!.System<InputSystem>();
         var typed = _input.Text;

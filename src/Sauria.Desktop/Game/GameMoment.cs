@@ -13,7 +13,7 @@ public static class GameMoment
     public const string Play = "play";
     /// <summary>A predator chasing the dinosaur, the warning arrow on it.</summary>
     public const string Chase = "chase";
-    /// <summary>The dinosaur standing behind the tallest scenery of its chunk, showing through it as a silhouette.</summary>
+    /// <summary>The dinosaur standing behind a tree (or the tallest scenery of its chunk), showing through it as a silhouette.</summary>
     public const string Hidden = "hidden";
     /// <summary>The evolution half way: the old dinosaur shrinking while the new one grows.</summary>
     public const string Evolve = "evolve";

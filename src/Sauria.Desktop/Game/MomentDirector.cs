@@ -279,24 +279,32 @@ public sealed class MomentDirector : Component
         if (TBBehaviour.GAME?.Map is { } map && map.Alive()) map.GameObject.GetComponentsInChildren(false, _predators);
     }
 
-    /// <summary>Puts the dinosaur just behind (as the camera sees it) the tallest obstacle of its chunk.</summary>
+    /// <summary>Puts the dinosaur behind (as the camera sees it) the tallest obstacle of its chunk that has walkable
+    /// ground behind it, where the top of a tree or the bulk of a rock stands between it and the camera, and brings the
+    /// camera there at once.</summary>
     private bool HideBehindScenery()
     {
         var dino = TBBehaviour.PLAYER?.CurrentDino;
         if (!dino.Alive() || TBBehaviour.GAME?.Map is not { } map || !map.Alive()) return false;
+        var agent = dino!.GetComponent<NavMeshAgent>();
+        if (agent is null) return false;
         _obstacles.Clear();
         map.GameObject.GetComponentsInChildren(false, _obstacles);
-        NavMeshObstacle? tallest = null;
+        _obstacles.Sort((a, b) => Height(b).CompareTo(Height(a)));
+        var navigation = NavMeshWorld.Of(Scene!);
         foreach (var o in _obstacles)
-            if (tallest is null || o.size.Y * o.Transform.LossyScale.Y > tallest.size.Y * tallest.Transform.LossyScale.Y) tallest = o;
-        if (tallest is null) return false;
-        var agent = dino!.GetComponent<NavMeshAgent>();
-        float radius = agent?.radius ?? 0.4f;
-        var behind = tallest.Transform.Position + new Vector3(0f, 0f, tallest.size.Z * 0.5f * tallest.Transform.LossyScale.Z + radius + 0.15f);
-        if (agent is not null) agent.Warp(behind);
-        else dino.Transform.Position = behind;
-        return true;
+        {
+            float depth = o.size.Z * 0.5f * o.Transform.LossyScale.Z;
+            var behind = o.Transform.Position + new Vector3(0f, 0f, MathF.Max(depth + agent.radius + 0.15f, Height(o) * 0.55f));
+            if (!navigation.SamplePosition(behind, 0.3f, NavAreas.AllAreas, out _)) continue;
+            if (!agent.Warp(behind)) continue;
+            TBBehaviour.CAM?.ResetAtTarget(dino.GameObject);
+            return true;
+        }
+        return false;
     }
+
+    private static float Height(NavMeshObstacle o) => o.size.Y * o.Transform.LossyScale.Y;
 
     /// <summary>Prints the window rect the hidden dinosaur's body covers (x y w h), so a check of the picture knows
     /// where its silhouette should show.</summary>

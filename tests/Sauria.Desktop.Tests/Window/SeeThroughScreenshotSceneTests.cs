@@ -4,12 +4,12 @@ using Sauria.Desktop.Tests.Support;
 
 namespace Sauria.Desktop.Tests.Window;
 
-/// <summary>The real window on the "hidden" moment: the dinosaur stands behind a rock, and where the rock hides its
-/// body the picture shows the dinosaur's pale blue silhouette, not the grey of the rock.</summary>
+/// <summary>The real window on the "hidden" moment: the dinosaur stands behind scenery, and where the scenery hides its
+/// body the picture shows the dinosaur's pale blue silhouette, not the green of a tree or the grey of a rock.</summary>
 public class SeeThroughScreenshotSceneTests
 {
     [SkippableFact]
-    public void TheHiddenPartOfTheDinosaurShowsThroughTheRockAsItsSilhouette()
+    public void TheHiddenPartOfTheDinosaurShowsThroughTheSceneryAsItsSilhouette()
     {
         Skip.IfNot(SauriaProcess.HasDisplay, "no display answers (run under xvfb-run)");
         var folder = Directory.CreateTempSubdirectory("sauria-hidden-");
@@ -23,7 +23,7 @@ public class SeeThroughScreenshotSceneTests
             var r = line![MomentDirector.HiddenPrefix.Length..].Trim().Split(' ').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
             Assert.True(r[2] > 8 && r[3] > 8, "the body is too small on screen: " + line);
 
-            // Grass is green, rock grey and the egg cream; only the silhouette is this blue.
+            // Grass and leaves are green, rock grey and the egg cream; only the silhouette is this blue.
             int blue = 0;
             for (int y = r[1]; y < r[1] + r[3]; y++)
                 for (int x = r[0]; x < r[0] + r[2]; x++)

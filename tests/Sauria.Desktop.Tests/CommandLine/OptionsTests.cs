@@ -48,7 +48,7 @@ public class OptionsTests
     [InlineData(new[] { "--frames", "0" }, "option '--frames' needs a whole number of at least 1, not '0'")]
     [InlineData(new[] { "--seed", "x" }, "option '--seed' needs a whole number, not 'x'")]
     [InlineData(new[] { "--seed", "1", "--seed", "x" }, "option '--seed' needs a whole number, not 'x'")]
-    [InlineData(new[] { "--scene", "moon" }, "unknown scene 'moon' (known: demo, bench, lineup, chunks)")]
+    [InlineData(new[] { "--scene", "moon" }, "unknown scene 'moon' (known: demo, bench, lineup, chunks, navmesh)")]
     [InlineData(new[] { "--size", "10x10" }, "option '--size' needs WIDTHxHEIGHT in pixels (64 to 8192), not '10x10'")]
     [InlineData(new[] { "--help=yes" }, "option '--help' takes no value")]
     [InlineData(new[] { "--ads", "maybe" }, "option '--ads' needs rewarded, normal, instant or off, not 'maybe'")]

@@ -1,70 +1,47 @@
-using System.Diagnostics;
-
 namespace Sauria.Bench;
 
 /// <summary>
-/// The rendering benchmark: builds the desktop in Release and runs it with <c>--render-fps</c>, which opens the
-/// window, draws 600 lit meshes (half static, half moving) and 40 widgets at 540 x 1170 with vsync off and prints
-/// the frames per second over the measured seconds. Without a display it runs under <c>xvfb-run</c> (Mesa's
-/// software renderer). Run it as <c>dotnet run -c Release --project bench/Sauria.Bench -- render [seconds]</c>.
+/// Frame time with vsync off, each row against the empty reference window at the same size, taking turns, three runs
+/// each: the real game in play (the autopilot steering through a level, predators chasing) at 540 x 1170 and at
+/// 1280 x 800, then the synthetic scene of 600 lit meshes and 40 widgets. Run it as
+/// <c>dotnet run -c Release --project bench/Sauria.Bench -- render [seconds] [runs]</c>.
 /// </summary>
 public static class RenderBench
 {
     public const string Argument = "render";
+    public const double Target = 3.0;
 
-    /// <summary>Registers the "render" console measurement as soon as the bench assembly loads.</summary>
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void Register() => ConsoleMeasurements.Register(Argument, args => Environment.ExitCode = Run(args));
 
-    /// <summary>Runs the measurement; <paramref name="args"/> may hold the seconds to measure (default 5).</summary>
+    /// <summary>Runs the measurement; <paramref name="args"/> may hold the seconds each run measures (default 5) and the runs.</summary>
     public static int Run(string[] args)
     {
-        string seconds = args.Length > 0 ? args[0] : "5";
-        var root = FindRepositoryRoot();
-        if (root is null)
-        {
-            Console.Error.WriteLine("render bench: cannot find the repository (Sauria.slnx) above " + AppContext.BaseDirectory);
-            return 2;
-        }
-        string project = Path.Combine(root, "src", "Sauria.Desktop", "Sauria.Desktop.csproj");
-        var dataDir = Directory.CreateTempSubdirectory("sauria-render-bench-");
-        try
-        {
-            var dotnetArgs = new List<string> { "run", "-c", "Release", "--project", project, "--", "--render-fps", seconds, "--data-dir", dataDir.FullName };
-            bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-            var start = hasDisplay ? new ProcessStartInfo("dotnet") : new ProcessStartInfo("xvfb-run");
-            if (!hasDisplay)
-            {
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet" }) start.ArgumentList.Add(a);
-            }
-            foreach (var a in dotnetArgs) start.ArgumentList.Add(a);
-            start.UseShellExecute = false;
-            using var process = Process.Start(start);
-            if (process is null)
-            {
-                Console.Error.WriteLine("render bench: could not start " + start.FileName);
-                return 2;
-            }
-            process.WaitForExit();
-            return process.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            Console.Error.WriteLine($"render bench: {e.Message} (install xvfb for a machine without a display)");
-            return 2;
-        }
-        finally
-        {
-            dataDir.Delete(recursive: true);
-        }
-    }
+        if (WindowPrograms.MoveUnderDisplay(Argument, args) is int moved) return moved;
+        string seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out double s) && s > 0 ? args[0] : "5";
+        int runs = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 3;
+        var programs = WindowPrograms.Build(Argument);
+        if (programs is null) return 2;
 
-    private static string? FindRepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Sauria.slnx"))) return dir.FullName;
-        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Sauria.slnx"))) return dir.FullName;
-        return null;
+        var rows = new (string Label, string Size, string[] Game, double? Target)[]
+        {
+            ("real game in play, 540x1170", "540x1170", ["--play-fps", seconds, "--no-vsync", "--size", "540x1170"], Target),
+            ("real game in play, 1280x800", "1280x800", ["--play-fps", seconds, "--no-vsync", "--size", "1280x800"], Target),
+            ("synthetic scene (600 meshes, 40 widgets)", "540x1170", ["--render-fps", seconds, "--size", "540x1170"], null),
+        };
+        WindowPrograms.PrintHeader($"render (ms a frame, vsync off, median of {runs} runs of {seconds} s each)");
+        bool ok = true;
+        foreach (var (label, size, gameArgs, target) in rows)
+        {
+            var reference = new List<double>();
+            var game = new List<double>();
+            for (int i = 0; i < runs; i++)
+            {
+                reference.Add(WindowPrograms.ReadFrameMs(programs.Run(programs.Reference, "--render-fps", seconds, "--size", size)));
+                game.Add(WindowPrograms.ReadFrameMs(programs.Run(programs.Game, gameArgs)));
+            }
+            ok &= WindowPrograms.PrintRow(label, WindowPrograms.Median(reference), WindowPrograms.Median(game), "ms", target);
+        }
+        return ok ? 0 : 1;
     }
 }

@@ -59,12 +59,17 @@ public static class GameBootstrap
 
     /// <summary>The library built from <paramref name="contentRoot"/>, loaded once per folder: the templates are never
     /// changed by a running game, so games built one after another (tests) share them.</summary>
-    public static ContentLibrary LibraryFor(string contentRoot)
+    public static ContentLibrary LibraryFor(string contentRoot) => LibraryFor(contentRoot, null);
+
+    /// <summary>The library of <paramref name="contentRoot"/>, built from <paramref name="loaded"/> (that folder's
+    /// content, already read and checked) when it is not built yet.</summary>
+    public static ContentLibrary LibraryFor(string contentRoot, ContentSet? loaded)
     {
         string key = Path.GetFullPath(contentRoot);
         lock (s_gate)
         {
-            if (!s_libraries.TryGetValue(key, out var library)) s_libraries[key] = library = ContentLibrary.Load(key);
+            if (!s_libraries.TryGetValue(key, out var library))
+                s_libraries[key] = library = loaded is null ? ContentLibrary.Load(key) : ContentLibrary.Build(loaded);
             return library;
         }
     }

@@ -32,6 +32,7 @@ public sealed class DesktopHost
 
     private readonly Options _options;
     private DemoSceneInfo? _demo;
+    private BuiltInCaptureGuard? _builtInCapture;
 
     public DesktopHost(Options options) => _options = options;
 
@@ -46,6 +47,7 @@ public sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        FontLibrary.Preload();
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
@@ -56,6 +58,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply(WindowIcon.DefaultPath);
+        _builtInCapture = BuiltInCaptureGuard.Open();
         Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null || _options.Has(Game.GameOptions.LayoutReportOption), Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
         int exitCode;
@@ -64,6 +67,7 @@ public sealed class DesktopHost
             exitCode = RunWindow(audio);
         }
         Raylib.CloseWindow();
+        _builtInCapture?.Dispose();
         Log.Shutdown();
         return exitCode;
     }
@@ -100,6 +104,7 @@ public sealed class DesktopHost
         else GameLauncher.BuildScene(scene, _options);
 
         int exitCode = Loop(scene, renderer, ui, input, uiSystem, bench);
+        if (GameLauncher.ReadOptions?.MemoryReport == true) Console.Out.WriteLine(MemoryReport.Line());
 
         scene.Quit();
         _options.Preferences?.Flush();
@@ -120,12 +125,13 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         int frames = 0;
         int? frameLimit = _options.Frames;
-        // Runs checked from outside step fixed time, so they come out the same every time.
-        bool fixedStep = frameLimit is not null || _options.Has(Game.GameOptions.LayoutReportOption);
-        double? measureSeconds = _options.RenderFpsSeconds;
-        const int warmupFrames = 30;
-        double measureStart = 0;
-        int measuredFrames = 0;
+        var game = _options.SceneName is null ? GameLauncher.ReadOptions : null;
+        FrameMeter? meter = null;
+        if (_options.RenderFpsSeconds is { } renderSeconds) meter = new FrameMeter(renderSeconds, static () => true);
+        else if (game?.PlayFpsSeconds is { } playSeconds) meter = new FrameMeter(playSeconds, PlayReport.InPlay);
+        var goal = game?.PlayLevels is int levels && bench is null ? new LevelGoal(levels) : null;
+        // Runs checked from outside (and levels played to a count) step fixed time, so they come out the same every time.
+        bool fixedStep = frameLimit is not null || goal is not null || _options.Has(Game.GameOptions.LayoutReportOption);
 
         while (!Raylib.WindowShouldClose())
         {
@@ -144,7 +150,13 @@ public sealed class DesktopHost
             ui.Render(uiSystem);
             frames++;
             bool last = (frameLimit is not null && frames >= frameLimit) || GameLauncher.Finished;
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SavePlayerScreenshot(scene);
+            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (screenshotKey)
+            {
+                SavePlayerScreenshot(scene);
+                // raylib wrote its own copy at the end of the frame before, when it saw the key first.
+                _builtInCapture?.Tidy();
+            }
             if (last && _options.ScreenshotPath is not null)
             {
                 SaveScreenshot(_options.ScreenshotPath, width, height);
@@ -154,20 +166,13 @@ public sealed class DesktopHost
 
             _options.Preferences?.Tick(clock.Elapsed.TotalSeconds);
 
-            if (measureSeconds is not null)
+            if (meter is not null && meter.FrameDone(clock.Elapsed.TotalSeconds))
             {
-                if (frames == warmupFrames) measureStart = clock.Elapsed.TotalSeconds;
-                else if (frames > warmupFrames)
-                {
-                    measuredFrames++;
-                    double elapsed = clock.Elapsed.TotalSeconds - measureStart;
-                    if (elapsed >= measureSeconds)
-                    {
-                        bench?.Print(measuredFrames / elapsed, elapsed, measuredFrames, width, height, renderer.LastDrawCalls, ui.LastCommandCount);
-                        return 0;
-                    }
-                }
+                if (bench is not null) bench.Print(meter.FramesPerSecond, meter.MeasuredSeconds, meter.MeasuredFrames, width, height, renderer.LastDrawCalls, ui.LastCommandCount);
+                else Console.Out.WriteLine(PlayReport.Line(meter, width, height, renderer.LastDrawCalls, ui.LastCommandCount));
+                return 0;
             }
+            if (goal is not null && goal.FrameDone()) return 0;
             if (last) return 0;
         }
         return 0;

@@ -3,6 +3,7 @@ using Sauria.Desktop.Game;
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
 using Sauria.Engine.Persistence;
+using Sauria.Engine.Rendering;
 using Sauria.Engine.Resources;
 using Tamblor;
 
@@ -35,19 +36,26 @@ public static class GameLauncher
         s_options = game;
         if (game.ContentCheck) return ContentCheck.Run(output);
         if (options.SceneName is not null || options.RenderFpsSeconds is not null) return null;
+        ContentSet content;
         try
         {
-            // Only read and checked here: the templates are built once the window is up, because building them draws
-            // the dinosaurs' pictures, which needs the window's renderer.
-            ContentLoader.Load(ResourceCatalog.DefaultContentRoot);
+            content = ContentLoader.Load(ResourceCatalog.DefaultContentRoot);
         }
         catch (ContentException e)
         {
             error.WriteLine($"Sauria: {e.Message}");
             return ContentCheck.Failed;
         }
+        // The templates and the sounds are made while the window opens: they need no window (the pictures are drawn
+        // on first use), and the scene build waits for them if they are not done.
+        ModelPicture.PictureSize = Rendering.RaylibPictureRenderer.Size;
+        Task.Run(() => GameBootstrap.LibraryFor(ResourceCatalog.DefaultContentRoot, content));
+        Task.Run(() => GameSounds.Bank);
         return null;
     }
+
+    /// <summary>The game's options as read before the window opened (null before <see cref="RunWithoutWindow"/>).</summary>
+    public static GameOptions? ReadOptions => s_options;
 
     /// <summary>Builds the game into <paramref name="scene"/>: the real game through the content's bootstrap, with
     /// the autopilot or a screenshot moment when asked.</summary>
@@ -78,7 +86,7 @@ public static class GameLauncher
 
         MomentDirector? director = null;
         if (game.Moment is { } moment) director = MomentDirector.Attach(scene, moment);
-        else if (game.Autoplay) Autopilot.Attach(scene);
+        else if (game.Autoplay || game.PlayFpsSeconds is not null || game.PlayLevels is not null) Autopilot.Attach(scene);
         bool buttonLine = options.ScreenshotPath is not null && options.Frames is not null;
         // A screenshot of a moment ends the run a few frames after the moment is reached.
         bool momentShot = options.ScreenshotPath is not null && director is not null;

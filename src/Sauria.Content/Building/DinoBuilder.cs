@@ -23,6 +23,7 @@ public static class DinoBuilder
     public const string ElectricContainerName = "ElectricContainer";
     public const string EnemyArrowContainerName = "EnemyArrowContainer";
     private static readonly Color OutlineColor = new(0.1f, 0.09f, 0.12f, 0.9f);
+    private static readonly Color SilhouetteColor = new(0.35f, 0.82f, 1f, 0.65f);
 
     /// <summary>Builds the template; <paramref name="mapAsset"/> is its chunk's template.</summary>
     public static Dino Build(DinoDef def, ContentAssets assets, GameObject mapAsset)
@@ -69,6 +70,8 @@ public static class DinoBuilder
         outline.Color = OutlineColor;
         outline.Width = 3f;
         root.AddComponent<SharedGlow>().body = model.BodyRenderer;
+        // Never lost behind a tree or a rock: the hidden part shows as a pale silhouette.
+        root.AddComponent<SeeThrough>().Color = SilhouetteColor;
         var groundTrail = EffectBuilder.Build(assets.Content.Effects[EffectIds.TrailGround]);
         var waterTrail = EffectBuilder.Build(assets.Content.Effects[EffectIds.TrailWater]);
         waterTrail.Transform.LocalPosition = new Vector3(0, -def.NavBaseOffset / s + 0.4f / s, 0);

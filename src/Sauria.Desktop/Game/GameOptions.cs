@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tamblor.Vantix;
 
 namespace Sauria.Desktop.Game;
@@ -15,6 +16,9 @@ public sealed class GameOptions
     public const string ContentCheckOption = "--content-check";
     public const string MomentOption = "--moment";
     public const string LayoutReportOption = "--layout-report";
+    public const string PlayFpsOption = "--play-fps";
+    public const string PlayLevelsOption = "--play-levels";
+    public const string MemoryReportOption = "--memory-report";
 
     /// <summary>The words <c>--ads</c> takes, and what each means.</summary>
     public static IReadOnlyList<(string Name, AdsMode Mode)> AdsModes { get; } =
@@ -30,6 +34,9 @@ public sealed class GameOptions
         new OptionSpec(ContentCheckOption, null, "load and check the content, print what it holds and exit (0 good, 2 bad)"),
         new OptionSpec(MomentOption, "NAME", "play on to a moment and hold it there, for screenshots: " + string.Join(", ", GameMoment.Names)) { Check = CheckMoment },
         new OptionSpec(LayoutReportOption, null, "print every widget of the screen shown (\"widget NAME KIND X Y W H TEXT_PX\") on the last frame and exit; without --frames, once the moment is reached"),
+        new OptionSpec(PlayFpsOption, "SECONDS", "frame-time benchmark of the real game: the autopilot plays, and once a level is in play the frames are timed") { Check = CheckPlayFps },
+        new OptionSpec(PlayLevelsOption, "N", "let the autopilot win N levels (stepping a fixed 1/60 s a frame), then exit") { Check = CheckPlayLevels },
+        new OptionSpec(MemoryReportOption, null, "print the peak resident memory and the live managed heap when the run ends"),
     };
 
     /// <summary>Without <c>--ads</c>: only the rewarded offers a player chooses show an advertisement.</summary>
@@ -42,6 +49,11 @@ public sealed class GameOptions
     public bool ContentCheck { get; private init; }
     public string? Moment { get; private init; }
     public bool LayoutReport { get; private init; }
+    /// <summary>Seconds the real game's frames are timed for; null when not benchmarking.</summary>
+    public double? PlayFpsSeconds { get; private init; }
+    /// <summary>Levels the autopilot wins before the run ends; null to play on.</summary>
+    public int? PlayLevels { get; private init; }
+    public bool MemoryReport { get; private init; }
 
     /// <summary>The game's options out of a parsed command line (whose values the table's checks have passed).</summary>
     public static GameOptions Read(Options options)
@@ -65,6 +77,9 @@ public sealed class GameOptions
             ContentCheck = options.Has(ContentCheckOption),
             Moment = moment,
             LayoutReport = options.Has(LayoutReportOption),
+            PlayFpsSeconds = TryParseSeconds(options.Get(PlayFpsOption), out double seconds) ? seconds : null,
+            PlayLevels = TryParseLevels(options.Get(PlayLevelsOption), out int levels) ? levels : null,
+            MemoryReport = options.Has(MemoryReportOption),
         };
     }
 
@@ -98,6 +113,18 @@ public sealed class GameOptions
         }
         return null;
     }
+
+    private static bool TryParseSeconds(string? value, out double seconds) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds > 0 && seconds <= 600;
+
+    private static bool TryParseLevels(string? value, out int levels) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out levels) && levels >= 1;
+
+    private static string? CheckPlayFps(string value)
+        => TryParseSeconds(value, out _) ? null : $"option '{PlayFpsOption}' needs a number of seconds between 0 and 600, not '{value}'";
+
+    private static string? CheckPlayLevels(string value)
+        => TryParseLevels(value, out _) ? null : $"option '{PlayLevelsOption}' needs a whole number of at least 1, not '{value}'";
 
     private static string? CheckMoment(string value)
         => GameMoment.IsKnown(value) ? null : $"unknown moment '{value}' (known: {string.Join(", ", GameMoment.Names)})";

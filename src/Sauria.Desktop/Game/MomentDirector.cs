@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Sauria.Engine.Core;
+using Sauria.Engine.Navigation;
 using Sauria.Engine.Persistence;
 using Tamblor;
 using Tamblor.Vantix;
@@ -25,6 +26,9 @@ public sealed class MomentDirector : Component
     /// <summary>How near a chasing predator is let come before the chase is held, so both are in the picture.</summary>
     public float chaseDistance = 5f;
 
+    /// <summary>Game seconds of play before the dinosaur is put behind scenery for "hidden", and again before it is held.</summary>
+    public float hideSeconds = 0.6f;
+
     /// <summary>Real seconds an end screen or an advertisement is left to settle before it counts as reached.</summary>
     public float settleSeconds = 1.2f;
 
@@ -33,6 +37,8 @@ public sealed class MomentDirector : Component
     private float _since = -1f;
     private bool _reached;
     private bool _hasWon;
+    private bool _hidden;
+    private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly List<Predator> _predators = new();
     private readonly List<KitScreen> _screens = new();
 
@@ -51,7 +57,7 @@ public sealed class MomentDirector : Component
 
     /// <summary>Moments of the menus, reached without playing.</summary>
     private static bool IsMenuMoment(string moment) => moment is GameMoment.Home or GameMoment.Settings or GameMoment.MapMenu
-        or GameMoment.Bonus or GameMoment.Offline or GameMoment.Consent;
+        or GameMoment.Bonus or GameMoment.Offline or GameMoment.Consent or GameMoment.Name;
 
     /// <summary>
     /// Some moments need progress a first launch does not have: the bonus popup shows from the third dinosaur (the
@@ -129,6 +135,14 @@ public sealed class MomentDirector : Component
                     Reach();
                 }
                 break;
+            case GameMoment.Name:
+                if (HeldFor(state == States.Home, Time.UnscaledDeltaTime, settleSeconds * 0.5f) && game.menuHome?.bName is { } nameButton)
+                {
+                    nameButton.Click();
+                    TapPad(Sauria.Engine.Input.GamepadButton.DPadDown);
+                    Reach();
+                }
+                break;
             case GameMoment.MapMenu:
                 if (HeldFor(state == States.Home, Time.UnscaledDeltaTime, settleSeconds * 0.5f) && game.menuHome?.bMapDino is { } mapButton)
                 {
@@ -140,14 +154,25 @@ public sealed class MomentDirector : Component
                 if (HeldFor(state == States.Playing, Time.DeltaTime, playSeconds)) Freeze();
                 break;
             case GameMoment.Pause:
-                if (HeldFor(state == States.Playing, Time.DeltaTime, playSeconds) && Scene!.FindObjectOfType<GamePause>() is { } pause)
+                if (Scene!.FindObjectOfType<GamePause>() is { IsPaused: true })
                 {
                     HandsOff();
-                    if (pause.Pause()) Reach();
+                    Reach();
                 }
+                else if (HeldFor(state == States.Playing, Time.DeltaTime, playSeconds)) PressStart();
                 break;
             case GameMoment.Chase:
                 if (state == States.Playing && NearestChaser() is { } near && near < chaseDistance) Freeze();
+                break;
+            case GameMoment.Hidden:
+                if (!HeldFor(state == States.Playing, Time.DeltaTime, hideSeconds)) break;
+                if (!_hidden)
+                {
+                    HandsOff();
+                    _hidden = HideBehindScenery();
+                    _since = -1f;
+                }
+                else Freeze();
                 break;
             case GameMoment.Evolve:
                 if (TBBehaviour.PLAYER?.EvolveSequence is { } evolution && evolution.Elapsed >= evolveSeconds) Freeze();
@@ -247,7 +272,37 @@ public sealed class MomentDirector : Component
         if (TBBehaviour.GAME?.Map is { } map && map.Alive()) map.GameObject.GetComponentsInChildren(false, _predators);
     }
 
+    /// <summary>Puts the dinosaur just behind (as the camera sees it) the tallest obstacle of its chunk.</summary>
+    private bool HideBehindScenery()
+    {
+        var dino = TBBehaviour.PLAYER?.CurrentDino;
+        if (!dino.Alive() || TBBehaviour.GAME?.Map is not { } map || !map.Alive()) return false;
+        _obstacles.Clear();
+        map.GameObject.GetComponentsInChildren(false, _obstacles);
+        NavMeshObstacle? tallest = null;
+        foreach (var o in _obstacles)
+            if (tallest is null || o.size.Y * o.Transform.LossyScale.Y > tallest.size.Y * tallest.Transform.LossyScale.Y) tallest = o;
+        if (tallest is null) return false;
+        var agent = dino!.GetComponent<NavMeshAgent>();
+        float radius = agent?.radius ?? 0.4f;
+        var behind = tallest.Transform.Position + new Vector3(0f, 0f, tallest.size.Z * 0.5f * tallest.Transform.LossyScale.Z + radius + 0.15f);
+        if (agent is not null) agent.Warp(behind);
+        else dino.Transform.Position = behind;
+        return true;
+    }
+
     /// <summary>The autopilot stops pressing buttons, so the screen it reached stays up.</summary>
+    /// <summary>A gamepad's Start, pressed as a player would (the pad is plugged in for it).</summary>
+    private void PressStart() => TapPad(Sauria.Engine.Input.GamepadButton.Start);
+
+    private void TapPad(Sauria.Engine.Input.GamepadButton button)
+    {
+        var pad = Scene!.System<Sauria.Engine.Input.InputSystem>().Gamepad;
+        if (!pad.Connected) pad.Connect("Xbox Wireless Controller", canRumble: false);
+        pad.SetButton(button, true);
+        pad.SetButton(button, false);
+    }
+
     private void HandsOff()
     {
         if (_pilot.Alive() && _pilot!.Enabled) _pilot.Enabled = false;

@@ -27,8 +27,6 @@ internal sealed unsafe class RaylibPictureRenderer : IPictureRenderer, IDisposab
     private readonly GpuVertexBuffer _buffer = new(dynamic: true);
     private readonly List<MeshRenderer> _renderers = new();
 
-    public int PictureSize => Size;
-
     public Sprite Render(GameObject model, PictureStyle style)
     {
         ArgumentNullException.ThrowIfNull(model);

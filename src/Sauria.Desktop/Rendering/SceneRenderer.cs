@@ -12,7 +12,9 @@ namespace Sauria.Desktop.Rendering;
 /// Draws the 3D view of a scene from its main camera. Static scenery is merged (<see cref="StaticSceneryBatcher"/>);
 /// everything that moves is transformed on the CPU into one dynamic buffer per look, so a frame is a few dozen draws
 /// whatever the object count, which is what keeps a software GL driver above 60 frames per second.
-/// Order: outline hulls, opaque surfaces, then blended ones (blob shadows, particles, transparent materials).
+/// Order: outline hulls, opaque surfaces, the silhouettes of what must stay visible behind scenery (drawn over
+/// everything), then those objects themselves (covering their silhouettes wherever they are in plain view), then
+/// blended surfaces (blob shadows, particles, transparent materials).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -32,6 +34,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly VertexList _shadowVertices = new();
     private readonly GpuVertexBuffer _shadowBuffer = new(dynamic: true);
     private readonly List<MeshRenderer> _outlined = new();
+    private readonly Dictionary<BatchKey, DynamicBatch> _front = new();
+    private readonly HashSet<MeshRenderer> _frontRenderers = new();
+    private readonly VertexList _silhouetteVertices = new();
+    private readonly GpuVertexBuffer _silhouetteBuffer = new(dynamic: true);
     private readonly RenderSettings _defaultSettings = new();
     private readonly Texture _softSpot = ProceduralTextures.SoftSpot(64);
     private readonly ParticleDrawer _particles;
@@ -59,6 +65,7 @@ internal sealed class SceneRenderer : IDisposable
         var lighting = BuildLighting(world, settings, camera);
         var frustum = new Frustum(lighting.ViewProjection);
         _static.Update(world);
+        FillSilhouettes(world);
         FillDynamic(world, frustum);
         FillHulls(world, camera, width, height);
         FillShadows(world, settings);
@@ -80,6 +87,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DrawPass(transparent: false);
+        DrawSeeThrough();
 
         Rlgl.DisableDepthMask();
         Rlgl.SetCullFace(CullGlFront);
@@ -122,6 +130,55 @@ internal sealed class SceneRenderer : IDisposable
             LastDrawCalls++;
         }
         SetCulling(false);
+    }
+
+    /// <summary>The silhouettes over everything, then their objects with the depth test, which hides each
+    /// silhouette wherever its object is in plain view and leaves it where scenery stands in front.</summary>
+    private void DrawSeeThrough()
+    {
+        if (_silhouetteVertices.Count == 0) return;
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        SetCulling(false);
+        _shader.SetTexture(_textures.IdOf(null), Vector2.Zero, Vector2.One);
+        _silhouetteBuffer.Upload(_silhouetteVertices.Span);
+        _silhouetteBuffer.Draw();
+        LastDrawCalls++;
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        foreach (var (key, batch) in _front)
+        {
+            if (batch.Vertices.Count == 0) continue;
+            SetCulling(key.DoubleSided);
+            _shader.SetTexture(_textures.IdOf(key.Texture), Vector2.Zero, Vector2.One);
+            batch.Buffer.Upload(batch.Vertices.Span);
+            batch.Buffer.Draw();
+            LastDrawCalls++;
+        }
+        SetCulling(false);
+    }
+
+    private void FillSilhouettes(RenderWorld world)
+    {
+        _frontRenderers.Clear();
+        _silhouetteVertices.Clear();
+        foreach (var batch in _front.Values) batch.Vertices.Clear();
+        var marked = world.SeeThroughs;
+        for (int o = 0; o < marked.Count; o++)
+        {
+            var mark = marked[o];
+            _outlined.Clear();
+            mark.GameObject.GetComponentsInChildren(false, _outlined);
+            for (int i = 0; i < _outlined.Count; i++)
+            {
+                var r = _outlined[i];
+                var material = r.SharedMaterial ?? StaticSceneryBatcher.DefaultMaterial;
+                // Static and see-through surfaces are drawn where they always are.
+                if (!r.IsActiveAndEnabled || r.Mesh is null || r.IsStatic || material.Transparent) continue;
+                _frontRenderers.Add(r);
+                VertexWriter.AppendHull(_silhouetteVertices, ExpandedMesh.Of(r.Mesh), r.Transform.LocalToWorld, 0f, mark.Color);
+            }
+        }
     }
 
     private static void SetCulling(bool doubleSided)
@@ -169,7 +226,8 @@ internal sealed class SceneRenderer : IDisposable
             var bounds = mesh.Bounds.Transformed(worldMatrix);
             if (!frustum.Intersects(bounds)) continue;
             var key = BatchKey.ForDynamic(material);
-            if (!_dynamic.TryGetValue(key, out var batch)) _dynamic[key] = batch = new DynamicBatch();
+            var batches = _frontRenderers.Contains(r) ? _front : _dynamic;
+            if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new DynamicBatch();
             VertexWriter.Append(batch.Vertices, ExpandedMesh.Of(mesh), worldMatrix, material, bakeUv: true);
         }
     }
@@ -229,6 +287,8 @@ internal sealed class SceneRenderer : IDisposable
         _static.Dispose();
         _particles.Dispose();
         foreach (var b in _dynamic.Values) b.Buffer.Dispose();
+        foreach (var b in _front.Values) b.Buffer.Dispose();
+        _silhouetteBuffer.Dispose();
         _hullBuffer.Dispose();
         _shadowBuffer.Dispose();
         _textures.Dispose();

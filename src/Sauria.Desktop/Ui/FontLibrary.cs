@@ -35,12 +35,17 @@ internal static class FontLibrary
         return null;
     }
 
-    /// <summary>Printable ASCII and Latin-1, enough for names with accents.</summary>
+    private const int GlyphPadding = 4; // raylib's own padding for TrueType glyphs, which the atlas rectangles include
+    private static Task<GlyphAtlas?>? s_preload;
+
+    /// <summary>Printable ASCII and Latin-1, enough for names with accents, and the shapes on a PlayStation pad's face buttons.</summary>
     private static int[] Codepoints()
     {
-        var codepoints = new int[95 + 96];
+        int[] padShapes = [0x25CB, 0x25A1, 0x25B3];
+        var codepoints = new int[95 + 96 + padShapes.Length];
         for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
         for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
+        padShapes.CopyTo(codepoints, 95 + 96);
         return codepoints;
     }
 
@@ -52,7 +57,6 @@ internal static class FontLibrary
         if (path is null) return null;
         var bytes = File.ReadAllBytes(path);
         var codepoints = Codepoints();
-        const int padding = 4; // raylib's own padding for TrueType glyphs, which the atlas rectangles include
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
@@ -61,33 +65,81 @@ internal static class FontLibrary
         }
         if (glyphs == null) return null;
         Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, padding, 0);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
         Raylib.UnloadImage(atlas);
-        return new Font { BaseSize = LoadSize, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+        return new Font { BaseSize = LoadSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
     }
 
-    /// <summary>Loads the UI font; <paramref name="isFallback"/> is true for raylib's default font.</summary>
-    public static Font Load(out bool isFallback)
+    /// <summary>Starts drawing the glyphs on a worker thread (no window needed), so they are ready when the window is.</summary>
+    public static void Preload() => s_preload ??= Task.Run(MakeAtlas);
+
+    /// <summary>Loads the UI font (waiting for <see cref="Preload"/>'s glyphs); <paramref name="isFallback"/> is true for raylib's default font.</summary>
+    public static unsafe Font Load(out bool isFallback)
     {
-        var path = FindFontFile();
-        if (path is not null)
+        var atlas = (s_preload ?? Task.Run(MakeAtlas)).GetAwaiter().GetResult();
+        s_preload = null;
+        if (atlas is { } a)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            var font = new Font
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                BaseSize = LoadSize,
+                GlyphCount = a.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = (GlyphInfo*)a.Glyphs,
+                Recs = (Rectangle*)a.Recs,
+            };
+            var image = a.Image;
+            font.Texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            if (font.Texture.Id != 0)
+            {
                 Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 isFallback = false;
                 return font;
             }
-            Log.Warning($"UI: could not load the font {path}; using the built-in font");
-        }
-        else
-        {
-            Log.Warning("UI: no DejaVuSans-Bold, LiberationSans-Bold or NotoSans-Bold font found; using the built-in font");
+            Raylib.UnloadFont(font);
+            Log.Warning($"UI: could not load the font {a.Path}; using the built-in font");
         }
         isFallback = true;
         return Raylib.GetFontDefault();
     }
+
+    /// <summary>The glyphs of the preferred font drawn into one atlas image, or null (logged) when there is none.</summary>
+    private static unsafe GlyphAtlas? MakeAtlas()
+    {
+        var path = FindFontFile();
+        if (path is null)
+        {
+            Log.Warning("UI: no DejaVuSans-Bold, LiberationSans-Bold or NotoSans-Bold font found; using the built-in font");
+            return null;
+        }
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"UI: could not read the font {path} ({e.Message}); using the built-in font");
+            return null;
+        }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, LoadSize, points, codepoints.Length, FontType.Default);
+        if (glyphs is null)
+        {
+            Log.Warning($"UI: could not load the font {path}; using the built-in font");
+            return null;
+        }
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        // The smaller levels are made here too: a software GPU takes longer over them than the window does to open.
+        Raylib.ImageMipmaps(&image);
+        return new GlyphAtlas(path, (nint)glyphs, (nint)recs, codepoints.Length, image);
+    }
+
+    /// <summary>Glyphs drawn off the main thread, waiting for the window to take their atlas as a texture.</summary>
+    private readonly record struct GlyphAtlas(string Path, nint Glyphs, nint Recs, int Count, Image Image);
 }

@@ -10,8 +10,6 @@ public sealed class HeadlessPictureRenderer : IPictureRenderer
 {
     public const int Size = 64;
 
-    public int PictureSize => Size;
-
     public Sprite Render(GameObject model, PictureStyle style)
     {
         ArgumentNullException.ThrowIfNull(model);

@@ -7,8 +7,5 @@ namespace Sauria.Engine.Rendering;
 /// on a transparent background.</summary>
 public interface IPictureRenderer
 {
-    /// <summary>Width and height, in pixels, of the pictures this renderer makes.</summary>
-    int PictureSize { get; }
-
     Sprite Render(GameObject model, PictureStyle style);
 }

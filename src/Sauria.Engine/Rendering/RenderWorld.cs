@@ -3,7 +3,7 @@ using Sauria.Engine.Core;
 namespace Sauria.Engine.Rendering;
 
 /// <summary>
-/// The scene's list of what can be seen: every enabled renderer, camera, light, outline and blob shadow on an
+/// The scene's list of what can be seen: every enabled renderer, camera, light, outline, blob shadow and see-through silhouette on an
 /// active object registers here while it is on, so the drawing host walks short lists instead of the object tree.
 /// Get it with <c>scene.System&lt;RenderWorld&gt;()</c>.
 /// </summary>
@@ -14,6 +14,7 @@ public sealed class RenderWorld : SceneSystem
     private readonly List<Light> _lights = new();
     private readonly List<Outline> _outlines = new();
     private readonly List<BlobShadow> _shadows = new();
+    private readonly List<SeeThrough> _seeThrough = new();
 
     /// <summary>Renderers on active objects with the component enabled, static and moving alike.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
@@ -21,6 +22,8 @@ public sealed class RenderWorld : SceneSystem
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<Outline> Outlines => _outlines;
     public IReadOnlyList<BlobShadow> Shadows => _shadows;
+    /// <summary>Objects that show as silhouettes through what stands in front of them.</summary>
+    public IReadOnlyList<SeeThrough> SeeThroughs => _seeThrough;
 
     /// <summary>Bumped whenever a static renderer appears, goes or changes its static flag, mesh or material;
     /// merged scenery is rebuilt when it moves.</summary>
@@ -70,4 +73,6 @@ public sealed class RenderWorld : SceneSystem
     internal void Remove(Outline o) => _outlines.Remove(o);
     internal void Add(BlobShadow s) { if (!_shadows.Contains(s)) _shadows.Add(s); }
     internal void Remove(BlobShadow s) => _shadows.Remove(s);
+    internal void Add(SeeThrough s) { if (!_seeThrough.Contains(s)) _seeThrough.Add(s); }
+    internal void Remove(SeeThrough s) => _seeThrough.Remove(s);
 }

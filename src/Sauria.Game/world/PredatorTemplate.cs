@@ -64,6 +64,7 @@ public static class PredatorTemplate
         predator._killHitBox = killObject;
 
         if (settings.showRangeRing) predatorObject.GetOrAddComponent<PredatorRangeRing>();
+        predatorObject.GetOrAddComponent<ChaserSilhouette>();
         return predator;
     }
 }

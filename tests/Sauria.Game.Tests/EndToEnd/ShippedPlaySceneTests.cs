@@ -227,6 +227,49 @@ public sealed class ShippedPlaySceneTests
         Assert.Contains("\"kind\":\"rewarded\",\"placement\":\"evolve\"", shown[1]);
     }
 
+    /// <summary>Every button that leaves a screen waits for its interstitial: the state changes only in the
+    /// advertisement's answer, after the countdown, and Back then starts the level afresh.</summary>
+    [Theory]
+    [InlineData("next")]
+    [InlineData("retry")]
+    [InlineData("back")]
+    public void LeavingAScreenWaitsForTheInterstitialToClose(string button)
+    {
+        using var game = ShippedGame.AtHome(ads: Tamblor.Vantix.AdsMode.Normal,
+            prefs: store => store.SetInt(Tamblor.Vantix.TBDataManager.GAMES_WON + "1", Tamblor.Vantix.AdPolicy.FreeLevels));
+        game.Play();
+        game.Dino.Transform.Position += new System.Numerics.Vector3(1.5f, 0f, 2f);
+        game.Step();
+        var press = button switch
+        {
+            "next" => game.Context.MenuWin.bNext!,
+            "retry" => game.Context.MenuLose.bRetry!,
+            _ => game.Context.MenuGame.bBack!,
+        };
+        var before = button switch { "next" => States.Win, "retry" => States.Lose, _ => States.Playing };
+        if (before == States.Win) game.FillBar();
+        if (before == States.Lose) game.Player.SetLose();
+        Assert.True(game.RunUntil(() => game.Game.state == before));
+        game.RunFor(game.Kit.tbConfig.InterstitialInterval + 0.5f);
+        var dino = game.Dino;
+
+        using var log = Sauria.Engine.Diagnostics.Log.Capture();
+        press.Click();
+        Assert.True(game.Ads.IsInterstitialOrRewardedVisible(), "no interstitial on the way");
+        game.RunFor(game.Kit.tbConfig.InterstitialDuration + 0.5f);
+        Assert.Equal(before, game.Game.state);
+        Assert.True(game.Ads.IsInterstitialOrRewardedVisible(), "the interstitial closed by itself");
+
+        game.Ads.CloseAd();
+        game.Step();
+        Assert.Equal(States.Home, game.Game.state);
+        if (button != "back") return;
+        Assert.Equal(1, log.Lines.Count(l => l == Tamblor.Player.ResetPlayerLine));
+        Assert.False(dino.IsAlive);
+        var spawn = game.Levels.CurrentMap!.spawnPoint!.Position;
+        Assert.True(System.Numerics.Vector3.Distance(spawn, game.Dino.Transform.Position) < 0.1f);
+    }
+
     [Fact]
     public void TheFirstWinShakesTheDragonsPictureWhileItsGaugeFills()
     {
@@ -234,7 +277,7 @@ public sealed class ShippedPlaySceneTests
         game.Play();
         game.FillBar();
         Assert.True(game.RunUntil(() => game.Game.state == States.Win));
-        float start = game.Scene.Time.Time;
+        double start = game.Scene.Time.Time;
         var logo = game.Levels._dragonALogo!;
         var mask = logo.GetComponentInChildren<Sauria.Engine.UI.Mask>(includeInactive: true)!;
         var rest = mask.Transform.LocalPosition;
@@ -243,7 +286,7 @@ public sealed class ShippedPlaySceneTests
         while (game.Scene.Time.Time - start < 2.4f)
         {
             game.Step();
-            float t = game.Scene.Time.Time - start;
+            double t = game.Scene.Time.Time - start;
             float offset = System.Numerics.Vector3.Distance(rest, mask.Transform.LocalPosition);
             if (t < 0.95f) before = MathF.Max(before, offset);
             else if (t < 2f) during = MathF.Max(during, offset);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.Rendering;
+using Sauria.Game.Tests.Content;
 using Tamblor;
 using Xunit;
 
@@ -22,13 +23,13 @@ public sealed class EatVolumeSceneTests
     [InlineData(27, 180f)]
     public void FoodThatLooksTouchedIsEatenAndFoodThatLooksApartIsNot(int dinoIndex, float heading)
     {
-        using var game = new ShippedGameAtLevel(dinoIndex: dinoIndex);
+        using var game = PredatorSightSceneTests.AtSize(540, 1170, dinoIndex);
         game.Play();
         var dino = TBBehaviour.PLAYER!.CurrentDino!;
         dino.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
         var camera = TBBehaviour.CAM!.tbCamera!;
         camera.SetPixelSize(540, 1170);
-        game.Host.Step();
+        game.Step();
         var feet = dino.Transform.Position;
         var body = ScreenRect(camera, dino.GameObject);
 
@@ -49,7 +50,7 @@ public sealed class EatVolumeSceneTests
         beside.Transform.Position = feet + new Vector3(side + 0.3f, 0f, 0f);
 
         int before = dino.CurrentFood;
-        game.Host.Step(6);
+        game.Step(6);
         Assert.False(behind.isEatable, $"{dino.DinoName}: food {reach * 0.8f:0.00} behind, overlapping its body on screen, was not eaten");
         Assert.True(beside.isEatable, $"{dino.DinoName}: food {side + 0.3f:0.00} to the side, apart on screen, was eaten");
         Assert.True(dino.CurrentFood > before);

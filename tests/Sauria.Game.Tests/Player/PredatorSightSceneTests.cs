@@ -4,7 +4,6 @@ using Sauria.Engine.Mathematics;
 using Sauria.Engine.Rendering;
 using Sauria.Engine.UI;
 using Sauria.Game.Tests.Content;
-using Sauria.Tests.Shared;
 using Tamblor;
 using Xunit;
 
@@ -26,7 +25,7 @@ public sealed class PredatorSightSceneTests
     [InlineData(2560, 1080)]
     public void EveryPredatorWakesWhereThePlayerSeesIt(int width, int height)
     {
-        using var game = new ShippedGameAtLevel(width, height);
+        using var game = AtSize(width, height);
 
         var cam = TBBehaviour.CAM!;
         var camera = cam.tbCamera!;
@@ -67,7 +66,7 @@ public sealed class PredatorSightSceneTests
     [InlineData(14, 540, 1170)]
     public void TheCameraFramesThePredatorsOfTheLevelItBuilds(int dinoIndex, int width, int height)
     {
-        using var game = new ShippedGameAtLevel(width, height, dinoIndex);
+        using var game = AtSize(width, height, dinoIndex);
 
         var dino = TBBehaviour.PLAYER!.CurrentDino!;
         var predators = game.Scene.FindObjectOfType<PredatorManager>()!.Predators;
@@ -90,10 +89,10 @@ public sealed class PredatorSightSceneTests
     [Fact]
     public void TheWideWindowShowsMoreAtTheSidesAndTheSameRingAsThePhone()
     {
-        using var game = new ShippedGameAtLevel(FollowFraming.ReferenceWidth, FollowFraming.ReferenceHeight);
+        using var game = AtSize(FollowFraming.ReferenceWidth, FollowFraming.ReferenceHeight);
         var framing = TBBehaviour.CAM!.tbCamera!.GetComponent<CamFraming>()!;
         var portrait = framing.View;
-        game.Resize(1920, 1080);
+        Resize(game, 1920, 1080);
         var landscape = framing.View;
 
         float ring = FollowFraming.ReferenceReach(ShippedContent.Library.Content.World.CameraFieldOfView) * portrait.Distance;
@@ -103,6 +102,24 @@ public sealed class PredatorSightSceneTests
         Assert.InRange(landscapeShare, portraitShare * 0.6f, portraitShare * 1.4f);
         // ...and the wide window spends its width on the sides: far more ground across than the phone shows.
         Assert.True(GroundAcross(landscape) > GroundAcross(portrait) * 1.6f, $"{GroundAcross(landscape)} vs {GroundAcross(portrait)}");
+    }
+
+    /// <summary>The shipped game at Home, started at a level of the line, then resized live as a player would.</summary>
+    internal static ShippedGame AtSize(int width, int height, int dinoIndex = 0)
+    {
+        var game = ShippedGame.AtHome(prefs: store =>
+        {
+            store.SetInt("DINOINDEX1", dinoIndex);
+            store.SetInt("UNLOCKEDLEVELS1", dinoIndex + 1);
+        });
+        Resize(game, width, height);
+        return game;
+    }
+
+    internal static void Resize(ShippedGame game, int width, int height)
+    {
+        game.Scene.System<UiSystem>().SetScreenSize(width, height);
+        game.Step(2);
     }
 
     private static bool BodyInView(Camera camera, Vector3 feet, ReachShape s, float degrees, UiRect cover, out string where)

@@ -142,7 +142,7 @@ public sealed class FullLineSoakSceneTests
                 var result = new LevelResult(level, line[position].DinoName, game.Game.Map?.GameObject.Name ?? "-");
                 report.Levels.Add(result);
                 int deathsBefore = deaths;
-                float startedAt = host.Scene.Time.Time;
+                double startedAt = host.Scene.Time.Time;
                 try
                 {
                     PlayLevel(host, game, result, level);
@@ -151,7 +151,7 @@ public sealed class FullLineSoakSceneTests
                 {
                     result.Exception = e.GetType().Name + ": " + e.Message.Split('\n')[0] + " at " + FirstFrame(e);
                 }
-                result.Seconds = host.Scene.Time.Time - startedAt;
+                result.Seconds = (float)(host.Scene.Time.Time - startedAt);
                 result.Deaths = deaths - deathsBefore;
                 var entries = log.Entries;
                 for (int i = logged; i < entries.Count; i++)
@@ -181,7 +181,7 @@ public sealed class FullLineSoakSceneTests
             throw new InvalidOperationException($"Play never pressed (state {game.Game.state})");
         var start = host.Scene.Time.Time;
         var still = Vector3.Zero;
-        float stillSince = start;
+        double stillSince = start;
         while (game.Game.state != States.Win)
         {
             if (host.Scene.Time.Time - start > LevelLimit)
@@ -208,7 +208,7 @@ public sealed class FullLineSoakSceneTests
                     still = at;
                     stillSince = host.Scene.Time.Time;
                 }
-                result.LongestStill = MathF.Max(result.LongestStill, host.Scene.Time.Time - stillSince);
+                result.LongestStill = MathF.Max(result.LongestStill, (float)(host.Scene.Time.Time - stillSince));
             }
             else
             {

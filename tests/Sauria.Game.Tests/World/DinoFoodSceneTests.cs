@@ -91,6 +91,27 @@ public sealed class DinoFoodSceneTests
     }
 
     [Fact]
+    public void FoodTakenByTheBlackHoleFliesIntoTheDinosaurAndFollowsItOnTheWay()
+    {
+        var (game, food) = Playing(["Leaf"]);
+        using var _ = game;
+        game.Player.IsBlackHole = true;
+
+        WalkOnto(game, WorldFoodSpot(game) + new Vector3(2f, 0f, 0f));
+        Assert.False(food.isEatable);
+        Assert.Same(game.Dino.Transform, food.Transform.Parent);
+        // The dinosaur walks on while the food is on its way: the food still ends inside it.
+        game.Dino.Transform.Position += new Vector3(3f, 0f, 0f);
+        float nearest = float.PositiveInfinity;
+        while (food.IsAlive && game.Scene.Time.Time < 30f)
+        {
+            game.Step();
+            nearest = MathF.Min(nearest, Vector3.Distance(food.Transform.Position, game.Dino.Transform.Position));
+        }
+        Assert.True(nearest < 0.2f, "the food passed " + nearest + " from the dinosaur");
+    }
+
+    [Fact]
     public void TheEatEffectsRemoveThemselvesOnceTheyHavePlayed()
     {
         var (game, food) = Playing(["Leaf"]);

@@ -22,13 +22,6 @@ public static class InputGlyphs
         _ => family == GamepadFamily.PlayStation ? "\u25CB" : "B",
     };
 
-    /// <summary>The key or pad button that pauses a play.</summary>
-    public static string Pause(InputDevice device, GamepadFamily family) => device switch
-    {
-        InputDevice.Keyboard => "Esc",
-        _ => family == GamepadFamily.PlayStation ? "Options" : "Start",
-    };
-
     /// <summary>A pad button by its position on the pad.</summary>
     public static string Of(GamepadButton button, GamepadFamily family)
     {

@@ -17,22 +17,34 @@ namespace Sauria.Engine.UI;
 /// </summary>
 public class TextEntryPopup : UiElement
 {
-    public Image? Dim;
-    public Image? Box;
-    public Text? InputText;
-    public Image? Caret;
-    public Button? DoneButton;
-    public Button? CancelButton;
-    public Button? SpaceButton;
-    public Button? DeleteButton;
+    public Image? Dim { get => _dim; set => _dim = value; }
+    [SerializeField] private Image? _dim;
+    public Image? Box { get => _box; set => _box = value; }
+    [SerializeField] private Image? _box;
+    public Text? InputText { get => _inputText; set => _inputText = value; }
+    [SerializeField] private Text? _inputText;
+    public Image? Caret { get => _caret; set => _caret = value; }
+    [SerializeField] private Image? _caret;
+    public Button? DoneButton { get => _doneButton; set => _doneButton = value; }
+    [SerializeField] private Button? _doneButton;
+    public Button? CancelButton { get => _cancelButton; set => _cancelButton = value; }
+    [SerializeField] private Button? _cancelButton;
+    public Button? SpaceButton { get => _spaceButton; set => _spaceButton = value; }
+    [SerializeField] private Button? _spaceButton;
+    public Button? DeleteButton { get => _deleteButton; set => _deleteButton = value; }
+    [SerializeField] private Button? _deleteButton;
     /// <summary>The grid of letter and digit keys.</summary>
-    public LayoutGroup? KeyGrid;
+    public LayoutGroup? KeyGrid { get => _keyGrid; set => _keyGrid = value; }
+    [SerializeField] private LayoutGroup? _keyGrid;
     /// <summary>The characters of the on-screen keys, in rows of ten.</summary>
     public const string KeyCharacters = "1234567890QWERTYUIOPASDFGHJKL-ZXCVBNM'.";
-    public Color TextColor = new(0.12f, 0.12f, 0.14f);
-    public Color PlaceholderColor = new(0.55f, 0.55f, 0.6f);
+    public Color TextColor { get => _textColor; set => _textColor = value; }
+    [SerializeField] private Color _textColor = new(0.12f, 0.12f, 0.14f);
+    public Color PlaceholderColor { get => _placeholderColor; set => _placeholderColor = value; }
+    [SerializeField] private Color _placeholderColor = new(0.55f, 0.55f, 0.6f);
     /// <summary>Stand-in character shown for each typed one in secure mode.</summary>
-    public char SecureChar = '*';
+    public char SecureChar { get => _secureChar; set => _secureChar = value; }
+    [SerializeField] private char _secureChar = '*';
 
     private readonly StringBuilder _buffer = new();
     private InputSystem? _input;

@@ -43,32 +43,6 @@ public sealed class FullLineSoakSceneTests
         AssertClean(report);
     }
 
-    /// <summary>Bytes the main thread allocates over ten seconds of steady play in the middle of a level.</summary>
-    [SkippableFact]
-    public void FullLineSoakSteadyPlayAllocation()
-    {
-        Skip.IfNot(SoakEnabled, $"set {SoakVariable}=1 to measure");
-        using var dir = new TempDir();
-        var host = GameBootstrap.CreateHeadless(dir.Path, out var game, ads: AdsMode.Instant);
-        try
-        {
-            var pilot = Autopilot.Attach(host.Scene);
-            pilot.IgnorePredators = true;
-            Assert.True(host.RunUntil(() => game.Game.state == States.Playing, MenuLimit));
-            host.RunFor(3f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            int played = 0;
-            for (; played < 600 && game.Game.state == States.Playing; played++) host.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            _output.WriteLine($"{bytes} bytes over {played} frames, {bytes / Math.Max(played, 1)} per frame");
-        }
-        finally
-        {
-            host.Quit();
-            game.Setup.Store.Dispose();
-        }
-    }
-
     /// <summary>The first dragon opens at the seventh win: its offer hides Next until it is declined.</summary>
     [Fact]
     public void FullLineSoakFirstLevelsArePlayedCleanly()

@@ -165,6 +165,8 @@ public sealed class Autopilot : Component
         var kit = TBBehaviour.TBMANAGER;
         if (kit is not null && kit.adsManager.IsInterstitialOrRewardedVisible())
         {
+            // A rewarded one was asked for: it is watched to the end, or the reward is lost.
+            if (kit.adsManager.IsRewardedVisible()) return null;
             var close = kit.adsManager.Overlay?.bClose;
             return Pressable(close) ? close : null;
         }

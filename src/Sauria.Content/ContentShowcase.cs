@@ -10,14 +10,16 @@ namespace Sauria.Content;
 
 /// <summary>
 /// Showcase scenes of the authored world, for the docs' screenshots (the desktop opens them with
-/// <c>--scene lineup</c> or <c>--scene chunks</c>): every dinosaur and dragon lined up on a stage, and three chunks
-/// seen from above. Best framed in a landscape window (<c>--size 1600x900</c>).
+/// <c>--scene lineup</c>, <c>--scene chunks</c> or <c>--scene navmesh</c>): every dinosaur and dragon lined up on a
+/// stage, three chunks seen from above, and the first chunk with the navigation mesh its dinosaur walks drawn over it.
+/// Best framed in a landscape window (<c>--size 1600x900</c>).
 /// </summary>
 public static class ContentShowcase
 {
     public const string LineupScene = "lineup";
     public const string ChunksScene = "chunks";
-    public static readonly string[] Names = [LineupScene, ChunksScene];
+    public const string NavMeshScene = "navmesh";
+    public static readonly string[] Names = [LineupScene, ChunksScene, NavMeshScene];
 
     /// <summary>Builds the named showcase into <paramref name="scene"/>; false for an unknown name.</summary>
     public static bool TryBuild(Scene scene, string name, string? contentRoot = null)
@@ -25,6 +27,7 @@ public static class ContentShowcase
         if (Array.IndexOf(Names, name) < 0) return false;
         var library = ContentLibrary.Load(contentRoot ?? ResourceCatalog.DefaultContentRoot);
         if (name == LineupScene) BuildLineup(scene, library);
+        else if (name == NavMeshScene) BuildNavMesh(scene, library);
         else BuildChunks(scene, library);
         return true;
     }
@@ -159,6 +162,45 @@ public static class ContentShowcase
         }
         var camera = WorldDressing.AddCamera(scene, "Showcase Camera", Vector3.Zero, 55f, 0f, 38f, library.Content.World.Sky);
         Frame(camera, new Vector3(0, 0, deepest * 0.5f), corners);
+    }
+
+    /// <summary>The first level as the game places it (its chunk and the next, joined by the bridge), with the
+    /// navigation mesh the first dinosaur walks drawn over the first chunk: coloured tiles are its polygons, white seams
+    /// its portals, red kerbs its borders, and dark lines the borders before the mesh was shrunk by the dinosaur's
+    /// radius.</summary>
+    public static void BuildNavMesh(Scene scene, ContentLibrary library)
+    {
+        WorldDressing.Apply(scene, library.Assets);
+        FarView(scene);
+        var line = library.DefaultLine;
+        var first = library.ChunkOf(line[0]);
+        foreach (var map in new[] { first, library.ChunkOf(line[1]) })
+        {
+            var go = scene.Instantiate(map.GameObject);
+            go.Transform.Position = map.MapWorldPosition;
+        }
+        var def = library.Content.Chunks[library.Content.Dino(DinoId(library, line[0])).Map];
+        float radius = line[0].GetComponent<Sauria.Engine.Navigation.NavMeshAgent>()!.radius;
+        var world = Sauria.Engine.Navigation.NavMeshWorld.Of(scene);
+        var drawing = scene.CreateObject("NavMesh Drawing");
+        var renderer = drawing.AddComponent<MeshRenderer>();
+        renderer.Mesh = NavMeshDrawing.Build(world.MeshFor(radius), world.MeshFor(0f));
+        renderer.SharedMaterial = library.Assets.Scenery;
+        renderer.CastShadows = false;
+
+        var origin = first.MapWorldPosition;
+        var dino = scene.Instantiate(line[0].GameObject);
+        if (dino.GetComponent<Sauria.Engine.Navigation.NavMeshAgent>() is { } agent) agent.Enabled = false;
+        dino.Transform.Position = first.spawnPoint!.Position + origin;
+        dino.Transform.Rotation = Mathf.Euler(0, 160f, 0);
+        float w = def.Size.X, d = def.Size.Y + library.Content.World.BridgeLength;
+        var corners = new List<Vector3>
+        {
+            origin + new Vector3(-w * 0.5f, 0, 0), origin + new Vector3(w * 0.5f, 0, 0),
+            origin + new Vector3(-w * 0.5f, 0, d), origin + new Vector3(w * 0.5f, 0, d),
+        };
+        var camera = WorldDressing.AddCamera(scene, "Showcase Camera", Vector3.Zero, 62f, 0f, 38f, library.Content.World.Sky);
+        Frame(camera, origin + new Vector3(0, 0, d * 0.5f), corners);
     }
 
     /// <summary>These views are taken from much farther than the game's camera: push the fog back.</summary>

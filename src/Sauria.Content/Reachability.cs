@@ -15,11 +15,23 @@ public static class Reachability
     {
         var problems = new List<string>();
         foreach (var id in library.Content.ChunkOrder)
-            problems.AddRange(Check(library.Whole(library.Chunks[id]), library.Content.Chunks[id]));
+            problems.AddRange(Check(library.Whole(library.Chunks[id]), library.Content.Chunks[id], WidestBodyOn(library, id)));
         return problems;
     }
 
-    public static List<string> Check(Map template, ChunkDef def)
+    /// <summary>The body radius of the widest dinosaur played on chunk <paramref name="chunkId"/>: the way must be
+    /// wide enough for it.</summary>
+    private static float WidestBodyOn(ContentLibrary library, string chunkId)
+    {
+        float widest = 0f;
+        foreach (var (id, dino) in library.Dinos)
+            if (library.Content.Dino(id).Map == chunkId && dino.GetComponent<NavMeshAgent>() is { } agent)
+                widest = MathF.Max(widest, agent.radius);
+        return widest;
+    }
+
+    /// <summary>The problems of one chunk, walked by a body of <paramref name="bodyRadius"/>.</summary>
+    public static List<string> Check(Map template, ChunkDef def, float bodyRadius = 0f)
     {
         var problems = new List<string>();
         var scene = new Scene(1);
@@ -28,11 +40,12 @@ public static class Reachability
         var world = NavMeshWorld.Of(scene);
         var map = chunk.GetComponent<Map>()!;
         var spawn = map.spawnPoint!.Position;
+        var mesh = world.MeshFor(bodyRadius);
         var path = new NavPath();
         var foods = chunk.GetComponentsInChildren<DinoFood>(includeInactive: true);
         foreach (var food in foods)
         {
-            var status = world.CalculatePath(spawn, food.Transform.Position, NavAreas.AllAreas, path);
+            var status = mesh.CalculatePath(spawn, food.Transform.Position, NavAreas.AllAreas, path);
             if (status != NavPathStatus.Complete)
                 problems.Add(string.Create(CultureInfo.InvariantCulture,
                     $"content/maps.json: {def.Where}: {food.GameObject.Name} at {Round(food.Transform.Position)} cannot be reached from the spawn point ({status})"));

@@ -32,6 +32,7 @@ public sealed class DesktopHost
 
     private readonly Options _options;
     private DemoSceneInfo? _demo;
+    private BuiltInCaptureGuard? _builtInCapture;
 
     public DesktopHost(Options options) => _options = options;
 
@@ -57,6 +58,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply(WindowIcon.DefaultPath);
+        _builtInCapture = BuiltInCaptureGuard.Open();
         Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null || _options.Has(Game.GameOptions.LayoutReportOption), Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
         int exitCode;
@@ -65,6 +67,7 @@ public sealed class DesktopHost
             exitCode = RunWindow(audio);
         }
         Raylib.CloseWindow();
+        _builtInCapture?.Dispose();
         Log.Shutdown();
         return exitCode;
     }
@@ -147,7 +150,13 @@ public sealed class DesktopHost
             ui.Render(uiSystem);
             frames++;
             bool last = (frameLimit is not null && frames >= frameLimit) || GameLauncher.Finished;
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SavePlayerScreenshot(scene);
+            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (screenshotKey)
+            {
+                SavePlayerScreenshot(scene);
+                // raylib wrote its own copy at the end of the frame before, when it saw the key first.
+                _builtInCapture?.Tidy();
+            }
             if (last && _options.ScreenshotPath is not null)
             {
                 SaveScreenshot(_options.ScreenshotPath, width, height);

@@ -37,7 +37,7 @@ public sealed class Options
         new OptionSpec(FramesOption, "N", "number of frames to run before the screenshot or exit (default 30 with --screenshot)"),
         new OptionSpec(DataDirOption, "DIR", "folder for preferences and the log (default $SAURIA_DATA_DIR, else $XDG_DATA_HOME/sauria, else ~/.local/share/sauria)"),
         new OptionSpec(SeedOption, "N", "seed of the scene's random numbers (default 12345)"),
-        new OptionSpec(SceneOption, "NAME", "open another scene instead of the game: \"demo\" (renderer test scene), \"bench\" (benchmark scene), \"lineup\" (every dinosaur) or \"chunks\" (three chunks from above)"),
+        new OptionSpec(SceneOption, "NAME", "open another scene instead of the game: \"demo\" (renderer test scene), \"bench\" (benchmark scene), \"lineup\" (every dinosaur), \"chunks\" (three chunks from above) or \"navmesh\" (the first chunk's navigation mesh)"),
         new OptionSpec(RenderFpsOption, "SECONDS", "rendering benchmark: 600 lit meshes and 40 widgets, prints frames per second"),
         new OptionSpec(NoVsyncOption, null, "do not wait for the display's refresh"),
         new OptionSpec(WindowSizeOption, "WxH", "window size in pixels (default 540x1170, a portrait phone)"),

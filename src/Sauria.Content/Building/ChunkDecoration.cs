@@ -9,23 +9,28 @@ using static Sauria.Content.ChunkParts;
 
 namespace Sauria.Content;
 
-/// <summary>The scenery of a chunk: trees round the edge, rocks (the ones inside the play area block the way), bushes,
-/// flowers and grass.</summary>
+/// <summary>The scenery of a chunk: trees round the edge, rocks, bushes, flowers and grass. Trunks, rocks and bushes
+/// block the way; flowers and grass are walked through.</summary>
 internal static class ChunkDecoration
 {
     internal static void Decorate(ChunkLayout l, MeshBuilder statics, GameObject root, ThemeDef theme, Random rng, List<(Vector2 Center, float Radius)> obstacles)
     {
         float W = l.Width, D = l.Depth;
         var def = l.Def;
+        var trees = new List<(Vector3 At, float Size)>();
         // Trees ring the island's edge, leaving the entrance and exit clear.
         for (int i = 0; i < def.Trees; i++)
         {
             var p = RimPoint(l, rng, 0.9f);
             if (p is null) continue;
-            SceneryMeshes.Tree(statics, p.Value, 0.85f + (float)rng.NextDouble() * 0.5f, rng.Next(360), theme, i);
+            float size = 0.85f + (float)rng.NextDouble() * 0.5f;
+            SceneryMeshes.Tree(statics, p.Value, size, rng.Next(360), theme, i);
+            trees.Add((p.Value, size));
         }
         var play = l.HasLagoon ? default : l.Walk.Shrink(2.5f);
         var obstacleRoot = Child(root.Transform, "Obstacles", Vector3.Zero);
+        // What looks solid blocks the way, wherever it stands (a lagoon's rims are walked on); flowers and grass do not.
+        foreach (var (at, size) in trees) AddBlocker(obstacleRoot, "Tree", at, SceneryMeshes.TreeTrunk(size));
         for (int i = 0; i < def.Rocks; i++)
         {
             bool inside = !l.HasLagoon && i % 2 == 0;
@@ -33,19 +38,19 @@ internal static class ChunkDecoration
             Vector3? p = inside ? FreePoint(play, rng, obstacles, size + l.Placement.Rocks.Between, l.Spawn, l.Placement.Rocks.FromSpawn) : RimPoint(l, rng, 0.5f);
             if (p is null) continue;
             SceneryMeshes.Rock(statics, p.Value, size, rng.Next(360), theme.Rock);
-            if (inside)
-            {
-                obstacles.Add((new Vector2(p.Value.X, p.Value.Z), size));
-                var o = Child(obstacleRoot.Transform, "Rock", p.Value).AddComponent<NavMeshObstacle>();
-                o.center = new Vector3(0, 0.5f, 0);
-                o.size = new Vector3(size * 1.2f, 1.2f, size * 1.1f);
-            }
+            if (inside) obstacles.Add((new Vector2(p.Value.X, p.Value.Z), size));
+            AddBlocker(obstacleRoot, "Rock", p.Value, (new Vector3(0, 0.5f, 0), new Vector3(size * 1.2f, 1.2f, size * 1.1f)));
         }
         for (int i = 0; i < def.Bushes; i++)
         {
             Vector3? p = l.HasLagoon || i % 3 == 0 ? RimPoint(l, rng, 0.4f) : FreePoint(play, rng, obstacles, l.Placement.Bushes.Between, l.Spawn, l.Placement.Bushes.FromSpawn);
             if (p is null) continue;
-            if (i % 2 == 0) SceneryMeshes.Bush(statics, p.Value, 0.7f + (float)rng.NextDouble() * 0.4f, theme, i);
+            if (i % 2 == 0)
+            {
+                float size = 0.7f + (float)rng.NextDouble() * 0.4f;
+                SceneryMeshes.Bush(statics, p.Value, size, theme, i);
+                AddBlocker(obstacleRoot, "Bush", p.Value, SceneryMeshes.BushBounds(size));
+            }
             else SceneryMeshes.Flowers(statics, p.Value, theme, i);
         }
         int tufts = (int)(W * D / 14f);
@@ -55,6 +60,13 @@ internal static class ChunkDecoration
             if (l.HasLagoon && l.Basin.Shrink(-0.6f).Contains(x, z)) continue;
             SceneryMeshes.GrassTuft(statics, new Vector3(x, 0, z), i % 2 == 0 ? theme.Leaves : theme.LeavesLight);
         }
+    }
+
+    private static void AddBlocker(GameObject obstacleRoot, string name, Vector3 at, (Vector3 Center, Vector3 Size) box)
+    {
+        var o = Child(obstacleRoot.Transform, name, at).AddComponent<NavMeshObstacle>();
+        o.center = box.Center;
+        o.size = box.Size;
     }
 
     /// <summary>A point in the scenery ring at the island's edge (or on a lagoon's rims), away from the entrance and exit.</summary>

@@ -23,7 +23,7 @@ internal static class ChunkTerrain
     {
         float W = l.Width, D = l.Depth, half = l.BridgeWidth * 0.5f;
         AddTop(ground, assets.Ground(theme), -W * 0.5f, W * 0.5f, 0, D);
-        SceneryMeshes.Cliff(statics, -W * 0.5f, W * 0.5f, 0, D, CliffDepth, theme, rng);
+        SceneryMeshes.Cliff(statics, -W * 0.5f, W * 0.5f, 0, D, CliffDepth, theme, rng, mouth: l.BridgeWidth + 1f);
         var w = l.Walk;
         nav.AddRectangle(w.Center(0), w.SizeX, w.SizeZ);
         nav.AddRectangle(new Vector3(0, 0, w.Z0 * 0.5f), l.BridgeWidth, w.Z0);
@@ -42,7 +42,7 @@ internal static class ChunkTerrain
         float floorY = y - 1.4f;
         float gap = cw + 1.2f;
         SceneryMeshes.Cliff(statics, -W * 0.5f, W * 0.5f, 0, D, CliffDepth, theme, rng, hollow: true,
-            gapFront: l.WaterEntry ? gap : 0f, gapBack: l.WaterExit ? gap : 0f);
+            gapFront: l.WaterEntry ? gap : 0f, gapBack: l.WaterExit ? gap : 0f, mouth: gap);
 
         // Land rims on both sides, and the strips before and after the lagoon.
         AddTop(ground, grass, -W * 0.5f, b.X0, 0, D);

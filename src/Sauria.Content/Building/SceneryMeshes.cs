@@ -68,6 +68,12 @@ internal static class SceneryMeshes
         }
     }
 
+    /// <summary>The box a tree of <paramref name="size"/> blocks, around its origin: the trunk (the crown is overhead).</summary>
+    public static (Vector3 Center, Vector3 Size) TreeTrunk(float size) => (new Vector3(0, 0.6f * size, 0), new Vector3(0.45f * size, 1.2f * size, 0.45f * size));
+
+    /// <summary>The box a bush of <paramref name="size"/> fills, around its origin.</summary>
+    public static (Vector3 Center, Vector3 Size) BushBounds(float size) => (new Vector3(0.04f * size, 0.4f * size, 0), new Vector3(1.45f * size, 0.8f * size, 1f * size));
+
     public static void Rock(MeshBuilder b, Vector3 at, float size, float yaw, Color color)
     {
         var rot = Mathf.Euler(0, yaw, 0);
@@ -108,9 +114,11 @@ internal static class SceneryMeshes
 
     /// <summary>The rocky sides of an island whose top spans the rectangle (x0..x1, z0..z1) at y = 0.</summary>
     /// <remarks>A hollow cliff (for a lagoon island) is only a frame of walls, open above the water; its front and back
-    /// walls leave gaps of <paramref name="gapFront"/> and <paramref name="gapBack"/> for water channels.</remarks>
+    /// walls leave gaps of <paramref name="gapFront"/> and <paramref name="gapBack"/> for water channels. The boulders
+    /// keep out of a <paramref name="mouth"/> that wide in the middle of the front and back edges, where bridges and
+    /// channels join.</remarks>
     public static void Cliff(MeshBuilder b, float x0, float x1, float z0, float z1, float depth, ThemeDef theme, Random rng,
-        bool hollow = false, float gapFront = 0f, float gapBack = 0f)
+        bool hollow = false, float gapFront = 0f, float gapBack = 0f, float mouth = 0f)
     {
         var cliff = theme.Cliff;
         var dark = Shapes.Shade(cliff, 0.75f);
@@ -140,7 +148,10 @@ internal static class SceneryMeshes
             else p = new Vector3(x0, 0, z1 - (t - (x1 - x0)));
             float s = 0.9f + (float)rng.NextDouble() * 0.9f;
             p.Y = -depth * (0.3f + (float)rng.NextDouble() * 0.4f);
-            Shapes.Ellipsoid(b, p, new Vector3(s, s * 1.3f, s), i % 2 == 0 ? cliff : dark, Mathf.Euler(0, rng.Next(360), 0), coarse: true);
+            var turn = Mathf.Euler(0, rng.Next(360), 0);
+            // The draws above are made even for a skipped boulder, so the rest of the chunk's layout stays as it was.
+            bool inMouth = (p.Z == z0 || p.Z == z1) && MathF.Abs(p.X - (x0 + x1) * 0.5f) < mouth * 0.5f + s;
+            if (!inMouth) Shapes.Ellipsoid(b, p, new Vector3(s, s * 1.3f, s), i % 2 == 0 ? cliff : dark, turn, coarse: true);
         }
     }
 

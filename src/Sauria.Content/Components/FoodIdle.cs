@@ -19,8 +19,10 @@ public sealed class FoodIdle : Component
 
     protected override void Update()
     {
-        float t = Time.Time * bobSpeed + phase;
+        // Wrapped in double first, so the motion stays smooth however long the session has run.
+        float t = (float)(Time.Time * bobSpeed % (2.0 * Math.PI)) + phase;
+        float turn = (float)(Time.Time * degreesPerSecond % 360.0);
         Transform.LocalPosition = _rest + new Vector3(0, (MathF.Sin(t) * 0.5f + 0.5f) * bobHeight, 0);
-        Transform.LocalRotation = Mathf.Euler(0, Time.Time * degreesPerSecond + phase * 57.3f, 0);
+        Transform.LocalRotation = Mathf.Euler(0, turn + phase * 57.3f, 0);
     }
 }

@@ -14,7 +14,7 @@ internal sealed class BenchMover : Component
 
     protected override void Update()
     {
-        float a = Phase + Time.Time * Speed;
+        float a = Phase + (float)Time.Time * Speed;
         Transform.LocalPosition = Center + new Vector3(MathF.Cos(a) * Radius, 0.5f + MathF.Abs(MathF.Sin(a * 3f)) * 0.3f, MathF.Sin(a) * Radius);
         Transform.LocalRotation = Mathf.Euler(0, a * Mathf.Rad2Deg * 2f, 0);
     }

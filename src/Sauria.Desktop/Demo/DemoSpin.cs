@@ -11,8 +11,8 @@ internal sealed class DemoSpin : Component
 
     protected override void Update()
     {
-        Transform.LocalRotation = Mathf.Euler(0, Time.Time * DegreesPerSecond, 0);
+        Transform.LocalRotation = Mathf.Euler(0, (float)Time.Time * DegreesPerSecond, 0);
         var p = Transform.LocalPosition;
-        Transform.LocalPosition = p with { Y = BaseHeight + MathF.Sin(Time.Time * 2f) * 0.15f };
+        Transform.LocalPosition = p with { Y = BaseHeight + MathF.Sin((float)Time.Time * 2f) * 0.15f };
     }
 }

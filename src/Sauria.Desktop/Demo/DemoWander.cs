@@ -15,8 +15,8 @@ internal sealed class DemoWander : Component
 
     protected override void Update()
     {
-        float a = Phase + Time.Time * Speed;
-        var p = Center + new Vector3(MathF.Cos(a) * Radius, MathF.Abs(MathF.Sin(Time.Time * 7f + Phase)) * HopHeight, MathF.Sin(a) * Radius);
+        float a = Phase + (float)Time.Time * Speed;
+        var p = Center + new Vector3(MathF.Cos(a) * Radius, MathF.Abs(MathF.Sin((float)Time.Time * 7f + Phase)) * HopHeight, MathF.Sin(a) * Radius);
         Transform.LocalPosition = p;
         // Heading along the circle's tangent.
         var tangent = new Vector3(-MathF.Sin(a), 0, MathF.Cos(a)) * MathF.Sign(Speed);

@@ -28,14 +28,16 @@ public static class GameMoment
     public const string Bonus = "bonus";
     /// <summary>The win menu offering the first dragon (a fresh data folder starts one win short of it).</summary>
     public const string Dragon = "dragon";
-    /// <summary>The pause menu a few seconds into a play.</summary>
+    /// <summary>The pause menu a few seconds into a play, opened with a gamepad's Start, so the focus mark and the pad's glyphs show.</summary>
     public const string Pause = "pause";
     /// <summary>The kit's no-connection screen over the home menu.</summary>
     public const string Offline = "offline";
     /// <summary>The first launch's consent question (needs a fresh data folder).</summary>
     public const string Consent = "consent";
+    /// <summary>The name entry opened from the home screen, its on-screen keyboard under a gamepad's focus.</summary>
+    public const string Name = "name";
 
-    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Bonus, Play, Pause, Chase, Hidden, Evolve, Win, Dragon, Lose, Interstitial, Offline, Consent];
+    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Bonus, Play, Pause, Chase, Hidden, Evolve, Win, Dragon, Lose, Interstitial, Offline, Consent, Name];
 
     public static bool IsKnown(string? name)
     {

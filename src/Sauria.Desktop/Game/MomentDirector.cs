@@ -57,7 +57,7 @@ public sealed class MomentDirector : Component
 
     /// <summary>Moments of the menus, reached without playing.</summary>
     private static bool IsMenuMoment(string moment) => moment is GameMoment.Home or GameMoment.Settings or GameMoment.MapMenu
-        or GameMoment.Bonus or GameMoment.Offline or GameMoment.Consent;
+        or GameMoment.Bonus or GameMoment.Offline or GameMoment.Consent or GameMoment.Name;
 
     /// <summary>
     /// Some moments need progress a first launch does not have: the bonus popup shows from the third dinosaur (the
@@ -135,6 +135,14 @@ public sealed class MomentDirector : Component
                     Reach();
                 }
                 break;
+            case GameMoment.Name:
+                if (HeldFor(state == States.Home, Time.UnscaledDeltaTime, settleSeconds * 0.5f) && game.menuHome?.bName is { } nameButton)
+                {
+                    nameButton.Click();
+                    TapPad(Sauria.Engine.Input.GamepadButton.DPadDown);
+                    Reach();
+                }
+                break;
             case GameMoment.MapMenu:
                 if (HeldFor(state == States.Home, Time.UnscaledDeltaTime, settleSeconds * 0.5f) && game.menuHome?.bMapDino is { } mapButton)
                 {
@@ -146,11 +154,12 @@ public sealed class MomentDirector : Component
                 if (HeldFor(state == States.Playing, Time.DeltaTime, playSeconds)) Freeze();
                 break;
             case GameMoment.Pause:
-                if (HeldFor(state == States.Playing, Time.DeltaTime, playSeconds) && Scene!.FindObjectOfType<GamePause>() is { } pause)
+                if (Scene!.FindObjectOfType<GamePause>() is { IsPaused: true })
                 {
                     HandsOff();
-                    if (pause.Pause()) Reach();
+                    Reach();
                 }
+                else if (HeldFor(state == States.Playing, Time.DeltaTime, playSeconds)) PressStart();
                 break;
             case GameMoment.Chase:
                 if (state == States.Playing && NearestChaser() is { } near && near < chaseDistance) Freeze();
@@ -283,6 +292,17 @@ public sealed class MomentDirector : Component
     }
 
     /// <summary>The autopilot stops pressing buttons, so the screen it reached stays up.</summary>
+    /// <summary>A gamepad's Start, pressed as a player would (the pad is plugged in for it).</summary>
+    private void PressStart() => TapPad(Sauria.Engine.Input.GamepadButton.Start);
+
+    private void TapPad(Sauria.Engine.Input.GamepadButton button)
+    {
+        var pad = Scene!.System<Sauria.Engine.Input.InputSystem>().Gamepad;
+        if (!pad.Connected) pad.Connect("Xbox Wireless Controller", canRumble: false);
+        pad.SetButton(button, true);
+        pad.SetButton(button, false);
+    }
+
     private void HandsOff()
     {
         if (_pilot.Alive() && _pilot!.Enabled) _pilot.Enabled = false;

@@ -38,12 +38,14 @@ internal static class FontLibrary
     private const int GlyphPadding = 4; // raylib's own padding for TrueType glyphs, which the atlas rectangles include
     private static Task<GlyphAtlas?>? s_preload;
 
-    /// <summary>Printable ASCII and Latin-1, enough for names with accents.</summary>
+    /// <summary>Printable ASCII and Latin-1, enough for names with accents, and the shapes on a PlayStation pad's face buttons.</summary>
     private static int[] Codepoints()
     {
-        var codepoints = new int[95 + 96];
+        int[] padShapes = [0x25CB, 0x25A1, 0x25B3];
+        var codepoints = new int[95 + 96 + padShapes.Length];
         for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
         for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
+        padShapes.CopyTo(codepoints, 95 + 96);
         return codepoints;
     }
 

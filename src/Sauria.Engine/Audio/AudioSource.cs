@@ -15,7 +15,7 @@ public sealed class AudioSource : Component
     [SerializeField] private bool _loop;
 
     private int _loopHandle;
-    private float _oneShotEnds = float.NegativeInfinity;
+    private double _oneShotEnds = double.NegativeInfinity;
 
     public AudioClip? Clip { get => _clip; set => _clip = value; }
     /// <summary>Bank name used when <see cref="Clip"/> is not set.</summary>
@@ -78,7 +78,7 @@ public sealed class AudioSource : Component
 
     private void NoteOneShot(AudioClip clip, float pitch)
     {
-        float end = Scene!.Time.UnscaledTime + clip.Duration / MathF.Max(0.05f, pitch);
+        double end = Scene!.Time.UnscaledTime + clip.Duration / MathF.Max(0.05f, pitch);
         if (end > _oneShotEnds) _oneShotEnds = end;
     }
 }

@@ -10,6 +10,15 @@ namespace Sauria.Engine.Core;
 /// components or transforms inside the copied tree are remapped to their copies; lists and arrays are copied
 /// element by element with the same remapping; anything else (assets, outside objects) is shared.
 /// Delegates are never copied: listeners belong to the live object that subscribed.
+/// <para>
+/// Why components have public camelCase fields: the copier carries a template's tuned values to its copies by
+/// copying fields, so a value a copy must keep is a field. Values the game's code sets by the names its design gives
+/// (<c>isTrigger</c>, <c>radius</c>, <c>playOnAwake</c>, <c>stoppingDistance</c>) are public fields under those
+/// camelCase names; every other copied value is a <see cref="SerializeFieldAttribute"/> private field behind a
+/// PascalCase property. Everything the copier does not need (state, services, read-outs) is a PascalCase property and
+/// never a public field, so a public field always means "copied with its template". Plain value types (draw commands,
+/// particles, shapes) keep PascalCase public fields: they are copied whole, like any value.
+/// </para>
 /// </summary>
 internal static class ObjectCopier
 {

@@ -13,7 +13,7 @@ public sealed class Routine : IAwaitable
 {
     internal readonly Stack<IEnumerator> Frames = new();
     internal object? Waiting;
-    internal float ResumeAt;
+    internal double ResumeAt;
     internal int ResumeFrame;
     internal WaitKind Kind;
 

@@ -56,8 +56,8 @@ public sealed class RoutineRunner
         {
             case Routine.WaitKind.NextFrame: return true;
             case Routine.WaitKind.Frames: return frame >= r.ResumeFrame + (int)r.ResumeAt;
-            case Routine.WaitKind.GameTime: return _time.Time >= r.ResumeAt - 1e-6f;
-            case Routine.WaitKind.RealTime: return _time.UnscaledTime >= r.ResumeAt - 1e-6f;
+            case Routine.WaitKind.GameTime: return _time.Time >= r.ResumeAt - 1e-6;
+            case Routine.WaitKind.RealTime: return _time.UnscaledTime >= r.ResumeAt - 1e-6;
             case Routine.WaitKind.Awaitable: return ((IAwaitable)r.Waiting!).IsDone;
             case Routine.WaitKind.Condition: return ((WaitUntil)r.Waiting!).Condition();
             default: return true;

@@ -20,21 +20,31 @@ public sealed class Joystick : Component
     private static readonly Lazy<Sprite> s_disc = new(() => SpriteFactory.Circle("JoystickHandle", 128));
 
     /// <summary>How far the handle travels from the ring's centre, in reference units; full deflection there.</summary>
-    public float HandleRange = 150f;
+    public float HandleRange { get => _handleRange; set => _handleRange = value; }
+    [SerializeField] private float _handleRange = 150f;
     /// <summary>Fraction of the range (and of the gamepad stick) that still reads as zero.</summary>
-    public float DeadZone = 0.1f;
+    public float DeadZone { get => _deadZone; set => _deadZone = value; }
+    [SerializeField] private float _deadZone = 0.1f;
     /// <summary>Hide the ring and handle while no finger is on the joystick; otherwise they rest at <see cref="IdlePosition"/>.</summary>
-    public bool HideJoystick = true;
+    public bool HideJoystick { get => _hideJoystick; set => _hideJoystick = value; }
+    [SerializeField] private bool _hideJoystick = true;
     /// <summary>Resting place of a visible idle joystick, as a fraction of its rect (0,0 top-left).</summary>
-    public Vector2 IdlePosition = new(0.5f, 0.8f);
-    public float BackgroundSize = 380f;
-    public float HandleSize = 170f;
-    public Color BackgroundColor = new(1f, 1f, 1f, 0.45f);
-    public Color HandleColor = new(1f, 1f, 1f, 0.85f);
+    public Vector2 IdlePosition { get => _idlePosition; set => _idlePosition = value; }
+    [SerializeField] private Vector2 _idlePosition = new(0.5f, 0.8f);
+    public float BackgroundSize { get => _backgroundSize; set => _backgroundSize = value; }
+    [SerializeField] private float _backgroundSize = 380f;
+    public float HandleSize { get => _handleSize; set => _handleSize = value; }
+    [SerializeField] private float _handleSize = 170f;
+    public Color BackgroundColor { get => _backgroundColor; set => _backgroundColor = value; }
+    [SerializeField] private Color _backgroundColor = new(1f, 1f, 1f, 0.45f);
+    public Color HandleColor { get => _handleColor; set => _handleColor = value; }
+    [SerializeField] private Color _handleColor = new(1f, 1f, 1f, 0.85f);
     /// <summary>The ring; made at creation when left empty. Child of this object, pinned at its top-left corner.</summary>
-    public Image? Background;
+    public Image? Background { get => _background; set => _background = value; }
+    [SerializeField] private Image? _background;
     /// <summary>The knob; made at creation when left empty. Child of <see cref="Background"/>, centred.</summary>
-    public Image? Handle;
+    public Image? Handle { get => _handle; set => _handle = value; }
+    [SerializeField] private Image? _handle;
 
     private UiSystem? _ui;
     private UiElement? _area;

@@ -349,6 +349,8 @@ public sealed class NavMesh
         return _stamp;
     }
 
+    internal Vector3 GetPolyPlane(int poly) => _plane[poly];
+
     internal int FirstVertex(int poly) => _first[poly];
 
     internal int VertexCount(int poly) => _count[poly];

@@ -25,7 +25,8 @@ public sealed class NavMeshAgent : Component
     public float acceleration = 8f;
     /// <summary>The agent counts as arrived this far from the end of its path.</summary>
     public float stoppingDistance;
-    /// <summary>Body radius used to keep agents apart.</summary>
+    /// <summary>Body radius: agents keep this far apart from each other, and from walls, drops and obstacles (the
+    /// agent walks the mesh shrunk by it, see <see cref="NavMeshWorld.MeshFor"/>). Set it before switching the agent on.</summary>
     public float radius = 0.5f;
     /// <summary>Body height; agents further apart than this in height do not push each other.</summary>
     public float height = 2f;
@@ -126,6 +127,16 @@ public sealed class NavMeshAgent : Component
         return _poly >= 0 && _mesh!.CalculatePath(_position, target, areaMask, result) != NavPathStatus.Invalid;
     }
 
+    /// <summary>Where the agent would get walking straight at <paramref name="target"/> over its own mesh, sliding
+    /// along the walls it meets instead of stopping at them (the agent itself does not move); the target itself when
+    /// the agent is off the mesh.</summary>
+    public Vector3 SlideTowards(Vector3 target)
+    {
+        if (!isOnNavMesh) return target;
+        _world!.EnsureBuilt();
+        return _mesh!.MoveAlongSurface(_poly, _position, BodyToFoot(target), areaMask, out _);
+    }
+
     /// <summary>Same as setting <see cref="isStopped"/>: the agent brakes and keeps its path.</summary>
     public void Stop() => _isStopped = true;
 
@@ -146,7 +157,7 @@ public sealed class NavMeshAgent : Component
     {
         if (!IsActiveAndEnabled || _world is null) return false;
         _velocity = Vector3.Zero;
-        if (!TryBind(_world.Mesh, position)) return false;
+        if (!TryBind(_world.MeshFor(radius), position)) return false;
         if (_hasPath) Plan();
         return true;
     }
@@ -156,7 +167,7 @@ public sealed class NavMeshAgent : Component
         _world = NavMeshWorld.Of(Scene!);
         _world.Register(this);
         _velocity = Vector3.Zero;
-        TryBind(_world.Mesh, BodyToFoot(Transform.Position));
+        TryBind(_world.MeshFor(radius), BodyToFoot(Transform.Position));
     }
 
     protected internal override void OnDisable()
@@ -187,7 +198,7 @@ public sealed class NavMeshAgent : Component
         {
             // Moved by a script or a tween while switched on: take it up from where it now stands.
             _velocity = Vector3.Zero;
-            TryBind(_mesh ?? _world!.Mesh, BodyToFoot(body));
+            TryBind(_mesh ?? _world!.MeshFor(radius), BodyToFoot(body));
             if (_hasPath) Plan();
         }
         if (_poly < 0) return;

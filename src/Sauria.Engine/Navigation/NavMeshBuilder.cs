@@ -11,6 +11,7 @@ public sealed class NavMeshBuilder
     private readonly List<Vector3[]> _pieceScratch = [];
     private readonly List<int> _candidates = [];
     private readonly NavPolygonCutter _cutter;
+    private readonly NavMeshEroder _eroder;
 
     /// <summary>Creates a builder with default settings.</summary>
     public NavMeshBuilder() : this(new NavMeshBuildSettings()) { }
@@ -20,6 +21,7 @@ public sealed class NavMeshBuilder
     {
         Settings = settings;
         _cutter = new NavPolygonCutter(settings);
+        _eroder = new NavMeshEroder(settings);
     }
 
     /// <summary>Tolerances and agent sizes used by <see cref="Build"/>.</summary>
@@ -30,16 +32,26 @@ public sealed class NavMeshBuilder
     /// ones; obstacles cut theirs; weld shared corners and split edges where neighbours meet them part way; merge
     /// pieces back into larger convex polygons; link portals.</remarks>
     public NavMesh Build(IReadOnlyList<NavSurfaceSource> sources, ReadOnlySpan<NavBoxObstacle> obstacles = default)
+        => Build(sources, obstacles, Settings.AgentRadius);
+
+    /// <summary>Builds a mesh whose obstacles are grown by <paramref name="obstacleMargin"/> instead of the settings'
+    /// agent radius; 0 cuts their bare footprints, the starting point for <see cref="Erode"/>.</summary>
+    public NavMesh Build(IReadOnlyList<NavSurfaceSource> sources, ReadOnlySpan<NavBoxObstacle> obstacles, float obstacleMargin)
     {
         var originals = Gather(sources);
         NavInputSnapper.Snap(originals, Settings, _candidates);
         var layered = _cutter.ResolveOverlaps(originals);
-        var carved = _cutter.Carve(layered, obstacles);
+        var carved = _cutter.Carve(layered, obstacles, obstacleMargin);
         var welded = NavPolygonWelder.Weld(carved, Settings, out var clusterPositions);
         NavPolygonWelder.InsertTJunctions(welded, clusterPositions, Settings, _candidates);
         var merged = NavPolygonMerger.MergeCoplanar(welded);
         return NavMeshAssembler.Assemble(merged, Settings);
     }
+
+    /// <summary>The part of <paramref name="mesh"/> at least <paramref name="agentRadius"/> from every border (walls,
+    /// drops, obstacle holes): an agent of that radius whose centre stays on it keeps its body on walkable ground.
+    /// Returns the mesh itself for a radius of 0.</summary>
+    public NavMesh Erode(NavMesh mesh, float agentRadius) => _eroder.Erode(mesh, agentRadius);
 
     private List<BuildPolygon> Gather(IReadOnlyList<NavSurfaceSource> sources)
     {

@@ -5,7 +5,8 @@ namespace Sauria.Engine.Navigation;
 
 /// <summary>
 /// The scene's navigation: owns the mesh built from the enabled <see cref="NavMeshSurface"/>s cut by the enabled
-/// <see cref="NavMeshObstacle"/>s, and moves every enabled <see cref="NavMeshAgent"/> once per frame.
+/// <see cref="NavMeshObstacle"/>s, one shrunk copy of it per agent size (<see cref="MeshFor"/>), and moves every
+/// enabled <see cref="NavMeshAgent"/> once per frame over the copy of its size.
 /// Get it with <c>NavMeshWorld.Of(scene)</c>; surfaces, obstacles and agents join it on their own when enabled.
 /// </summary>
 /// <remarks>
@@ -22,7 +23,9 @@ public sealed class NavMeshWorld : SceneSystem
     private readonly List<NavMeshAgent> _agents = [];
     private readonly List<NavSurfaceSource> _worldSources = [];
     private readonly List<NavBoxObstacle> _worldObstacles = [];
+    private readonly List<(float Radius, NavMesh Mesh)> _eroded = [];
     private NavMesh _mesh = NavMesh.Empty;
+    private NavMesh? _bare;
     private bool _dirty;
     private bool _building;
 
@@ -44,6 +47,26 @@ public sealed class NavMeshWorld : SceneSystem
             return _mesh;
         }
     }
+
+    /// <summary>The mesh an agent of <paramref name="agentRadius"/> walks on: the surfaces cut by the bare obstacle
+    /// footprints, then shrunk by the radius (rounded up to <see cref="AgentRadiusStep"/>) away from every wall, drop
+    /// and obstacle, so the agent's whole body stays on walkable ground. Built on first use after each rebuild.</summary>
+    public NavMesh MeshFor(float agentRadius)
+    {
+        EnsureBuilt();
+        float step = MathF.Max(AgentRadiusStep, 1e-3f);
+        float radius = MathF.Ceiling(MathF.Max(agentRadius, 0f) / step - 1e-3f) * step;
+        _bare ??= _builder.Build(_worldSources, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_worldObstacles), 0f);
+        if (radius <= 0f) return _bare;
+        foreach (var (r, mesh) in _eroded)
+            if (r == radius) return mesh;
+        var eroded = _builder.Erode(_bare, radius);
+        _eroded.Add((radius, eroded));
+        return eroded;
+    }
+
+    /// <summary>Agent radii are rounded up to a multiple of this, so agents of nearly one size share one mesh.</summary>
+    public float AgentRadiusStep { get; set; } = 0.05f;
 
     /// <summary>How many times the mesh has been built.</summary>
     public int BuildCount { get; private set; }
@@ -76,9 +99,11 @@ public sealed class NavMeshWorld : SceneSystem
             _worldObstacles.Clear();
             foreach (var obstacle in _obstacles) _worldObstacles.Add(obstacle.CaptureWorldBox());
             _mesh = _builder.Build(_worldSources, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_worldObstacles));
+            _bare = null;
+            _eroded.Clear();
             _dirty = false;
             BuildCount++;
-            foreach (var agent in _agents) agent.OnMeshRebuilt(_mesh);
+            foreach (var agent in _agents) agent.OnMeshRebuilt(MeshFor(agent.radius));
         }
         finally
         {
@@ -203,5 +228,7 @@ public sealed class NavMeshWorld : SceneSystem
         _obstacles.Clear();
         _agents.Clear();
         _mesh = NavMesh.Empty;
+        _bare = null;
+        _eroded.Clear();
     }
 }

@@ -77,7 +77,7 @@ internal sealed class NavPolygonCutter(NavMeshBuildSettings settings)
         foreach (var verts in _pieceScratch) output.Add(subject.WithVerts(verts));
     }
 
-    public List<BuildPolygon> Carve(List<List<BuildPolygon>> layered, ReadOnlySpan<NavBoxObstacle> obstacles)
+    public List<BuildPolygon> Carve(List<List<BuildPolygon>> layered, ReadOnlySpan<NavBoxObstacle> obstacles, float margin)
     {
         var polys = new List<BuildPolygon>();
         foreach (var list in layered) polys.AddRange(list);
@@ -87,7 +87,7 @@ internal sealed class NavPolygonCutter(NavMeshBuildSettings settings)
         var next = new List<BuildPolygon>(polys.Count);
         foreach (var obstacle in obstacles)
         {
-            int count = obstacle.GetFootprint(_settings.AgentRadius, outline, out float minY, out float maxY);
+            int count = obstacle.GetFootprint(margin, outline, out float minY, out float maxY);
             if (count < 3) continue;
             var footprint = outline[..count].ToArray();
             var fpMin = new Vector2(float.MaxValue);

@@ -170,7 +170,21 @@ public abstract partial class Tween : IAwaitable
         if (Target is not null && !Target.IsAlive) { _state = State.Killed; _epoch++; return; }
         if (_paused) return;
         if (delta > 0f) _timeline += delta;
+        if (Loops < 0) WrapEndlessTimeline();
         GoTo((float)_timeline, withCallbacks: true);
+    }
+
+    // An endless loop would otherwise carry an ever larger timeline into float time, losing smoothness after hours.
+    // Whole pairs of cycles are taken off, so a yoyo keeps its direction and callbacks see the same cycle changes.
+    private void WrapEndlessTimeline()
+    {
+        if (!_started || Duration <= 0f) return;
+        double period = 2.0 * Duration;
+        double over = _timeline - Delay;
+        if (over < 64.0 * period) return;
+        double whole = (Math.Floor(over / period) - 1.0) * period;
+        _timeline -= whole;
+        _played = (float)(_played - whole);
     }
 
     /// <summary>Shows the tween at <paramref name="time"/> seconds of its own timeline (delay included).

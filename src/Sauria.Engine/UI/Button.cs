@@ -10,24 +10,33 @@ namespace Sauria.Engine.UI;
 public class Button : UiElement
 {
     /// <summary>The image whose colour shows the button's state; null means the Image on the same object.</summary>
-    public Image? TargetGraphic;
-    public Color NormalColor = Color.White;
-    public Color PressedColor = new(0.78f, 0.78f, 0.78f);
-    public Color DisabledColor = new(0.6f, 0.6f, 0.6f, 0.6f);
+    public Image? TargetGraphic { get => _targetGraphic; set => _targetGraphic = value; }
+    [SerializeField] private Image? _targetGraphic;
+    public Color NormalColor { get => _normalColor; set => _normalColor = value; }
+    [SerializeField] private Color _normalColor = Color.White;
+    public Color PressedColor { get => _pressedColor; set => _pressedColor = value; }
+    [SerializeField] private Color _pressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color DisabledColor { get => _disabledColor; set => _disabledColor = value; }
+    [SerializeField] private Color _disabledColor = new(0.6f, 0.6f, 0.6f, 0.6f);
     /// <summary>Scale of the held button about its pivot.</summary>
-    public float PressedScale = 0.94f;
+    public float PressedScale { get => _pressedScale; set => _pressedScale = value; }
+    [SerializeField] private float _pressedScale = 0.94f;
 
     [SerializeField] private bool _interactable = true;
     private bool _held;
 
     /// <summary>Keys and gamepad may move the focus here (off for buttons that the keys reach another way).</summary>
-    public bool Navigable = true;
+    public bool Navigable { get => _navigable; set => _navigable = value; }
+    [SerializeField] private bool _navigable = true;
     /// <summary>Escape or gamepad B presses this button while it is on the topmost screen: the screen's way back.</summary>
-    public bool IsBack;
+    public bool IsBack { get => _isBack; set => _isBack = value; }
+    [SerializeField] private bool _isBack;
     /// <summary>A pad button that presses this one directly while it can be clicked (for buttons kept out of the focus order).</summary>
-    public Input.GamepadButton? PadShortcut;
+    public Input.GamepadButton? PadShortcut { get => _padShortcut; set => _padShortcut = value; }
+    [SerializeField] private Input.GamepadButton? _padShortcut;
     /// <summary>A typed letter that does the same from the keyboard (case is ignored); '\0' for none.</summary>
-    public char KeyShortcut;
+    public char KeyShortcut { get => _keyShortcut; set => _keyShortcut = value; }
+    [SerializeField] private char _keyShortcut;
 
     public Button() : base(raycastTarget: true) { }
 

@@ -10,10 +10,13 @@ namespace Sauria.Engine.UI;
 /// (higher on top), ties in the order they were switched on. A canvas below another canvas starts its own tree.</summary>
 public sealed class Canvas : Component
 {
-    public CanvasScaleMode ScaleMode = CanvasScaleMode.Fit;
+    public CanvasScaleMode ScaleMode { get => _scaleMode; set => _scaleMode = value; }
+    [SerializeField] private CanvasScaleMode _scaleMode = CanvasScaleMode.Fit;
     /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 follows the width, 1 the height.</summary>
-    public float Match = 0.5f;
-    public int SortOrder;
+    public float Match { get => _match; set => _match = value; }
+    [SerializeField] private float _match = 0.5f;
+    public int SortOrder { get => _sortOrder; set => _sortOrder = value; }
+    [SerializeField] private int _sortOrder;
 
     [SerializeField] private Vector2 _reference;
     private UiSystem? _system;

@@ -1,3 +1,4 @@
+using Sauria.Engine.Core;
 using System.Numerics;
 
 namespace Sauria.Engine.UI;
@@ -8,15 +9,21 @@ namespace Sauria.Engine.UI;
 /// own pivot. Runs at the start of every frame and before drawing.</summary>
 public class LayoutGroup : UiElement
 {
-    public LayoutKind Kind = LayoutKind.Row;
-    public UiPadding Padding;
+    public LayoutKind Kind { get => _kind; set => _kind = value; }
+    [SerializeField] private LayoutKind _kind = LayoutKind.Row;
+    public UiPadding Padding { get => _padding; set => _padding = value; }
+    [SerializeField] private UiPadding _padding;
     /// <summary>Gap between children: x between columns, y between rows (reference units).</summary>
-    public Vector2 Spacing;
+    public Vector2 Spacing { get => _spacing; set => _spacing = value; }
+    [SerializeField] private Vector2 _spacing;
     /// <summary>Grid only: the size given to every child.</summary>
-    public Vector2 CellSize = new(100f);
+    public Vector2 CellSize { get => _cellSize; set => _cellSize = value; }
+    [SerializeField] private Vector2 _cellSize = new(100f);
     /// <summary>Grid only: cells per row; 0 fits as many as the width allows.</summary>
-    public int Columns;
-    public UiAlignment ChildAlignment = UiAlignment.TopLeft;
+    public int Columns { get => _columns; set => _columns = value; }
+    [SerializeField] private int _columns;
+    public UiAlignment ChildAlignment { get => _childAlignment; set => _childAlignment = value; }
+    [SerializeField] private UiAlignment _childAlignment = UiAlignment.TopLeft;
 
     public LayoutGroup() : base(raycastTarget: false) { }
 

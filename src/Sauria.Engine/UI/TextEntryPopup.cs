@@ -9,20 +9,42 @@ namespace Sauria.Engine.UI;
 /// <summary>
 /// A text box on a dimmed screen, typed into from the <see cref="InputSystem"/> text channel: printable
 /// characters append (up to the limit), Backspace deletes, Enter or the OK button confirms, Escape cancels.
+/// Below it an on-screen keyboard of letter and digit keys, Space, Delete, Cancel and OK takes clicks, and the
+/// focus of a gamepad: A presses the focused key, X deletes, Y types a space, Start confirms and B cancels. While it
+/// is open the physical keyboard types instead of moving the focus.
 /// It stands in for a phone's on-screen keyboard: open it, wait until <see cref="IsOpen"/> turns false, then read
 /// <see cref="WasConfirmed"/> and <see cref="Text"/>. Its parts are made at creation unless assigned.
 /// </summary>
 public class TextEntryPopup : UiElement
 {
-    public Image? Dim;
-    public Image? Box;
-    public Text? InputText;
-    public Image? Caret;
-    public Button? DoneButton;
-    public Color TextColor = new(0.12f, 0.12f, 0.14f);
-    public Color PlaceholderColor = new(0.55f, 0.55f, 0.6f);
+    public Image? Dim { get => _dim; set => _dim = value; }
+    [SerializeField] private Image? _dim;
+    public Image? Box { get => _box; set => _box = value; }
+    [SerializeField] private Image? _box;
+    public Text? InputText { get => _inputText; set => _inputText = value; }
+    [SerializeField] private Text? _inputText;
+    public Image? Caret { get => _caret; set => _caret = value; }
+    [SerializeField] private Image? _caret;
+    public Button? DoneButton { get => _doneButton; set => _doneButton = value; }
+    [SerializeField] private Button? _doneButton;
+    public Button? CancelButton { get => _cancelButton; set => _cancelButton = value; }
+    [SerializeField] private Button? _cancelButton;
+    public Button? SpaceButton { get => _spaceButton; set => _spaceButton = value; }
+    [SerializeField] private Button? _spaceButton;
+    public Button? DeleteButton { get => _deleteButton; set => _deleteButton = value; }
+    [SerializeField] private Button? _deleteButton;
+    /// <summary>The grid of letter and digit keys.</summary>
+    public LayoutGroup? KeyGrid { get => _keyGrid; set => _keyGrid = value; }
+    [SerializeField] private LayoutGroup? _keyGrid;
+    /// <summary>The characters of the on-screen keys, in rows of ten.</summary>
+    public const string KeyCharacters = "1234567890QWERTYUIOPASDFGHJKL-ZXCVBNM'.";
+    public Color TextColor { get => _textColor; set => _textColor = value; }
+    [SerializeField] private Color _textColor = new(0.12f, 0.12f, 0.14f);
+    public Color PlaceholderColor { get => _placeholderColor; set => _placeholderColor = value; }
+    [SerializeField] private Color _placeholderColor = new(0.55f, 0.55f, 0.6f);
     /// <summary>Stand-in character shown for each typed one in secure mode.</summary>
-    public char SecureChar = '*';
+    public char SecureChar { get => _secureChar; set => _secureChar = value; }
+    [SerializeField] private char _secureChar = '*';
 
     private readonly StringBuilder _buffer = new();
     private InputSystem? _input;
@@ -36,7 +58,7 @@ public class TextEntryPopup : UiElement
     private bool _wired;
     private int _openedFrame = -1;
     private float _caretX;
-    private float _lastEditTime;
+    private double _lastEditTime;
 
     public TextEntryPopup() : base(raycastTarget: false) { }
 
@@ -77,6 +99,36 @@ public class TextEntryPopup : UiElement
         _open = true;
         _confirmed = false;
         _openedFrame = Scene?.Time.FrameCount ?? -1;
+        if (Scene is { } scene) scene.System<UiNavigation>().KeyboardCaptured = true;
+        RefreshDisplay();
+    }
+
+    /// <summary>Types one character as an on-screen key does. Letters follow how names are written: a capital at the
+    /// start of each word, small letters after.</summary>
+    public void TypeKey(char c)
+    {
+        if (!_open || (_limit > 0 && _buffer.Length >= _limit)) return;
+        if (char.IsLetter(c))
+        {
+            bool wordStart = _buffer.Length == 0 || _buffer[^1] is ' ' or '-';
+            c = wordStart ? char.ToUpperInvariant(c) : char.ToLowerInvariant(c);
+        }
+        _buffer.Append(c);
+        Edited();
+    }
+
+    /// <summary>Deletes the last character, as Backspace does.</summary>
+    public void DeleteLast()
+    {
+        if (!_open || _buffer.Length == 0) return;
+        _buffer.Length--;
+        Edited();
+    }
+
+    private void Edited()
+    {
+        _text = _buffer.ToString();
+        _lastEditTime = Scene?.Time.UnscaledTime ?? 0f;
         RefreshDisplay();
     }
 
@@ -102,6 +154,7 @@ public class TextEntryPopup : UiElement
     {
         // Switched off from outside while typing: the entry counts as cancelled.
         if (_open) { _open = false; _confirmed = false; }
+        if (Scene is { } scene) scene.System<UiNavigation>().KeyboardCaptured = false;
     }
 
     protected internal override void Update()
@@ -112,13 +165,13 @@ public class TextEntryPopup : UiElement
         if (!_open) return;
         if (Caret.Alive())
         {
-            bool on = time.UnscaledTime - _lastEditTime < 0.5f || ((int)(time.UnscaledTime * 2f) & 1) == 0;
+            bool on = time.UnscaledTime - _lastEditTime < 0.5f || ((long)(time.UnscaledTime * 2.0) & 1) == 0;
             Caret!.Color = Caret.Color with { A = on ? 1f : 0f };
             Caret.AnchoredPosition = new Vector2(40f + _caretX + 4f, 0f);
         }
     }
 
-    private void ReadTyping(float now)
+    private void ReadTyping(double now)
     {
         _input ??= Scene!.System<InputSystem>();
         var typed = _input.Text;
@@ -147,6 +200,7 @@ public class TextEntryPopup : UiElement
     private void Close()
     {
         _open = false;
+        if (Scene is { } scene) scene.System<UiNavigation>().KeyboardCaptured = false;
         GameObject.SetActive(false);
     }
 
@@ -160,7 +214,25 @@ public class TextEntryPopup : UiElement
         _caretX = empty ? 0f : InputText.MeasureValue().X;
     }
 
-    /// <summary>Makes the parts left empty: dim backdrop, white box with the text and caret, and an OK button below.</summary>
+    /// <summary>One rounded key: a coloured block, a button and its label.</summary>
+    private static Button Key(Scene scene, Transform parent, string label, float fontSize, Color color, Color textColor)
+    {
+        var go = scene.CreateObject("Key " + label, parent);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = 26f;
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var text = scene.CreateObject("Label", go.Transform).AddComponent<Text>();
+        text.StretchToParent();
+        text.Value = label;
+        text.FontSize = fontSize;
+        text.Color = textColor;
+        return button;
+    }
+
+    /// <summary>Makes the parts left empty: dim backdrop, white box with the text and caret, the on-screen keys and
+    /// the Space, Delete, Cancel and OK buttons below them.</summary>
     private void EnsureBuilt()
     {
         var scene = Scene;
@@ -174,7 +246,7 @@ public class TextEntryPopup : UiElement
         if (Box is null)
         {
             Box = scene.CreateObject("Box", Transform).AddComponent<Image>();
-            Box.Place(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(1080f, 200f), new Vector2(0.5f));
+            Box.Place(new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(1080f, 200f), new Vector2(0.5f));
             Box.CornerRadius = 36f;
         }
         if (InputText is null)
@@ -192,18 +264,49 @@ public class TextEntryPopup : UiElement
             Caret.Color = TextColor;
             Caret.RaycastTarget = false;
         }
+        if (KeyGrid is null)
+        {
+            KeyGrid = scene.CreateObject("Keys", Transform).AddComponent<LayoutGroup>();
+            KeyGrid.Kind = LayoutKind.Grid;
+            KeyGrid.Columns = 10;
+            KeyGrid.CellSize = new Vector2(100f, 110f);
+            KeyGrid.Spacing = new Vector2(10f);
+            KeyGrid.ChildAlignment = UiAlignment.TopCenter;
+            KeyGrid.Place(new Vector2(0.5f, 0.25f), new Vector2(0f, 160f), new Vector2(1100f, 470f), new Vector2(0.5f, 0f));
+            foreach (char c in KeyCharacters)
+            {
+                char typed = c;
+                Key(scene, KeyGrid.Transform, c.ToString(), 56f, new Color(0.93f, 0.93f, 0.96f), TextColor)
+                    .OnClick.AddListener(() => TypeKey(typed));
+            }
+        }
+        var row = new Vector2(0.5f, 0.25f);
+        if (SpaceButton is null)
+        {
+            SpaceButton = Key(scene, Transform, "Space", 60f, new Color(0.93f, 0.93f, 0.96f), TextColor);
+            SpaceButton.Place(row, new Vector2(-390f, 740f), new Vector2(300f, 150f), new Vector2(0.5f));
+            SpaceButton.PadShortcut = GamepadButton.North;
+            SpaceButton.OnClick.AddListener(() => TypeKey(' '));
+        }
+        if (DeleteButton is null)
+        {
+            DeleteButton = Key(scene, Transform, "Delete", 60f, new Color(0.98f, 0.75f, 0.3f), TextColor);
+            DeleteButton.Place(row, new Vector2(-110f, 740f), new Vector2(240f, 150f), new Vector2(0.5f));
+            DeleteButton.PadShortcut = GamepadButton.West;
+            DeleteButton.OnClick.AddListener(DeleteLast);
+        }
+        if (CancelButton is null)
+        {
+            CancelButton = Key(scene, Transform, "Cancel", 60f, new Color(0.9f, 0.35f, 0.4f), Color.White);
+            CancelButton.Place(row, new Vector2(150f, 740f), new Vector2(260f, 150f), new Vector2(0.5f));
+            CancelButton.IsBack = true;
+            CancelButton.OnClick.AddListener(Cancel);
+        }
         if (DoneButton is null)
         {
-            var go = scene.CreateObject("Done", Transform);
-            var image = go.AddComponent<Image>();
-            image.Color = new Color(0.3f, 0.75f, 0.35f);
-            image.CornerRadius = 40f;
-            DoneButton = go.AddComponent<Button>();
-            DoneButton.Place(new Vector2(0.5f, 0.4f), new Vector2(0f, 240f), new Vector2(520f, 170f), new Vector2(0.5f));
-            var label = scene.CreateObject("Label", go.Transform).AddComponent<Text>();
-            label.StretchToParent();
-            label.Value = "OK";
-            label.FontSize = 80f;
+            DoneButton = Key(scene, Transform, "OK", 70f, new Color(0.3f, 0.75f, 0.35f), Color.White);
+            DoneButton.Place(row, new Vector2(420f, 740f), new Vector2(260f, 150f), new Vector2(0.5f));
+            DoneButton.PadShortcut = GamepadButton.Start;
         }
         if (!_wired)
         {

@@ -23,8 +23,9 @@ public sealed class UiNavigation : SceneSystem
     private readonly List<Button> _hittable = new();
     private readonly List<Button> _walk = new();
     private readonly List<Button> _history = new();
+    private readonly List<(Button Button, string Glyph)> _hints = new();
 
-    /// <summary>How many earlier focuses are remembered, so closing a popup gives the focus back to what opened it.</summary>
+    /// <summary>How many covered focuses are remembered, so closing a popup gives the focus back to what opened it.</summary>
     public const int HistoryLength = 8;
     private UiSystem? _ui;
     private InputSystem? _input;
@@ -51,20 +52,10 @@ public sealed class UiNavigation : SceneSystem
         return true;
     }
 
-    private void SetFocus(Button? button)
-    {
-        if (Focused == button) return;
-        if (Focused is not null)
-        {
-            _history.Remove(Focused);
-            _history.Add(Focused);
-            if (_history.Count > HistoryLength) _history.RemoveAt(0);
-        }
-        Focused = button;
-    }
+    private void SetFocus(Button? button) => Focused = button;
 
-    /// <summary>The latest earlier focus that can be reached again (the button that opened a popup now closed);
-    /// fills the reachable list.</summary>
+    /// <summary>The latest covered focus that can be reached again (the button that opened a popup now closed), taken
+    /// off the list; fills the reachable list.</summary>
     private Button? Returning()
     {
         CollectReachable();
@@ -72,7 +63,9 @@ public sealed class UiNavigation : SceneSystem
         {
             var b = _history[i];
             if (!b.IsAlive) { _history.RemoveAt(i); continue; }
-            if (_reachable.Contains(b)) return b;
+            if (!_reachable.Contains(b)) continue;
+            _history.RemoveAt(i);
+            return b;
         }
         return null;
     }
@@ -100,9 +93,16 @@ public sealed class UiNavigation : SceneSystem
     protected internal override void OnFrameStart()
     {
         var input = Input;
-        if (Focused is not null && !IsReachable(Focused)) SetFocus(null);
+        if (Focused is not null && !IsReachable(Focused))
+        {
+            // Covered by a popup or hidden: kept, to come back to once it can be reached again.
+            _history.Remove(Focused);
+            _history.Add(Focused);
+            if (_history.Count > HistoryLength) _history.RemoveAt(0);
+            SetFocus(null);
+        }
         var nav = input.Navigation;
-        if (!KeyboardCaptured) PressShortcuts(input);
+        PressShortcuts(input);
         if (input.LastDevice == InputDevice.Pointer) return;
         if (KeyboardCaptured && input.LastDevice == InputDevice.Keyboard) return;
 
@@ -141,6 +141,40 @@ public sealed class UiNavigation : SceneSystem
         }
     }
 
+    /// <summary>The hint drawn on <paramref name="button"/> this frame: what presses it on the device in use.</summary>
+    public bool HintFor(Button button, out string glyph)
+    {
+        for (int i = 0; i < _hints.Count; i++)
+        {
+            if (_hints[i].Button != button) continue;
+            glyph = _hints[i].Glyph;
+            return true;
+        }
+        glyph = string.Empty;
+        return false;
+    }
+
+    /// <summary>Works out the hints for the frame about to be drawn: the confirm key on the focused button, the back
+    /// key on the way back, and each shortcut on its button, in the glyphs of the device last used (none for the pointer).</summary>
+    internal bool RefreshHints()
+    {
+        _hints.Clear();
+        var device = Input.LastDevice;
+        if (device == InputDevice.Pointer) return false;
+        var family = Input.Gamepad.Family;
+        if (Focused is not null && IsReachable(Focused)) _hints.Add((Focused, InputGlyphs.Submit(device, family)));
+        var back = BackButton();
+        if (back is not null && back != Focused) _hints.Add((back, InputGlyphs.Back(device, family)));
+        for (int i = 0; i < _hittable.Count; i++)
+        {
+            var b = _hittable[i];
+            if (b == Focused || b == back) continue;
+            if (device == InputDevice.Gamepad && b.PadShortcut is { } pad) _hints.Add((b, InputGlyphs.Of(pad, family)));
+            else if (device == InputDevice.Keyboard && b.KeyShortcut != '\0' && !KeyboardCaptured) _hints.Add((b, InputGlyphs.Key(b.KeyShortcut)));
+        }
+        return _hints.Count > 0;
+    }
+
     /// <summary>The topmost clickable button marked as the way back, or null.</summary>
     public Button? BackButton()
     {
@@ -154,7 +188,8 @@ public sealed class UiNavigation : SceneSystem
     private void PressShortcuts(InputSystem input)
     {
         var pad = input.Gamepad;
-        var typed = input.Text.Typed;
+        // Letters typed into a text box are text, not shortcuts.
+        var typed = KeyboardCaptured ? ReadOnlySpan<char>.Empty : input.Text.Typed;
         if (!pad.AnyPressed && typed.Length == 0) return;
         CollectReachable();
         for (int i = 0; i < _hittable.Count; i++)

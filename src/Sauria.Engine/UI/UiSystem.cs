@@ -25,6 +25,7 @@ public sealed class UiSystem : SceneSystem
     private InputSystem? _input;
     private Button? _pressed;
     private Button? _focusMark;
+    private UiNavigation? _hints;
     private Vector2 _reference = DefaultReferenceResolution;
 
     public override int Order => -900;
@@ -251,6 +252,7 @@ public sealed class UiSystem : SceneSystem
         UpdateLayout();
         var navigation = Scene.GetSystem<UiNavigation>();
         _focusMark = navigation is not null && navigation.ShowsFocus ? navigation.Focused : null;
+        _hints = navigation is not null && navigation.RefreshHints() ? navigation : null;
         SortCanvases();
         for (int i = 0; i < _sorted.Count; i++)
         {
@@ -283,17 +285,41 @@ public sealed class UiSystem : SceneSystem
         }
 
         var children = go.Transform.Children;
-        if (children.Count == 0) return;
-        bool masked = primary is not null && UiTree.HasActiveMask(go);
-        if (masked) list.PushScissor(screen);
-        for (int i = 0; i < children.Count; i++)
+        if (children.Count > 0)
         {
-            var child = children[i].GameObject;
-            if (child.GetComponent<Canvas>() is not null) continue;
-            DrawNode(child, false, layout, space, alpha, list);
+            bool masked = primary is not null && UiTree.HasActiveMask(go);
+            if (masked) list.PushScissor(screen);
+            for (int i = 0; i < children.Count; i++)
+            {
+                var child = children[i].GameObject;
+                if (child.GetComponent<Canvas>() is not null) continue;
+                DrawNode(child, false, layout, space, alpha, list);
+            }
+            if (masked) list.PopScissor();
         }
-        if (masked) list.PopScissor();
+        if (_hints is not null && primary is not null) DrawHint(go, screen, list);
     }
+
+    /// <summary>A small dark badge with the key or pad button that presses this button, over its top right corner.</summary>
+    private void DrawHint(GameObject go, in UiRect screen, UiDrawList list)
+    {
+        var components = go.Components;
+        Button? button = null;
+        for (int i = 0; i < components.Count && button is null; i++) button = components[i] as Button;
+        if (button is null || !_hints!.HintFor(button, out var glyph)) return;
+        float fontSize = Math.Clamp(screen.Height * 0.3f, HintMinPixels, HintMaxPixels);
+        var size = _measurer.Measure(glyph, fontSize);
+        float pad = fontSize * 0.35f;
+        float w = MathF.Max(size.X + 2f * pad, size.Y + pad), h = size.Y + pad;
+        float x = Math.Clamp(screen.Right - w * 0.8f, 0f, MathF.Max(0f, ScreenWidth - w));
+        float y = Math.Clamp(screen.Y - h * 0.4f, 0f, MathF.Max(0f, ScreenHeight - h));
+        var badge = new UiRect(x, y, w, h);
+        list.AddFillRect(badge, FocusOutline with { A = 0.9f }, h * 0.5f);
+        list.AddText(new UiRect(x + (w - size.X) * 0.5f, y + (h - size.Y) * 0.5f, size.X, size.Y), glyph, fontSize, FocusColor, UiAlignment.MiddleCenter);
+    }
+
+    /// <summary>Letter height bounds of a hint badge, in window pixels (legible on a small window, modest on a large one).</summary>
+    public const float HintMinPixels = 16f, HintMaxPixels = 34f;
 
     /// <summary>A bright rounded frame behind the focused button, so it stands out on any backdrop.</summary>
     private void DrawFocusMark(Button button, in UiRect screen, Vector2 pixelScale, float alpha, UiDrawList list)

@@ -14,6 +14,10 @@ public sealed class MenuHome : AMenu
     public Button? bPlay;
     public Button? bSetting;
     public Button? bMapDino;
+    /// <summary>The player's name; pressing it opens the text keyboard to change it.</summary>
+    public Button? bName;
+    public const int NameLimit = 12;
+    public const string NamePlaceholder = "Your name";
     public MenuMapDino? menuMapDino;
     public BonusMenu? bonusMenu;
 
@@ -22,6 +26,8 @@ public sealed class MenuHome : AMenu
         bPlay?.OnClick.AddListener(OnPlay);
         bSetting?.OnClick.AddListener(OnSetting);
         bMapDino?.OnClick.AddListener(OnMapDino);
+        bName?.OnClick.AddListener(OnName);
+        ShowName();
     }
 
     public override void Display()
@@ -29,10 +35,36 @@ public sealed class MenuHome : AMenu
         base.Display();
         bMapDino?.GameObject.SetActive(true);
         menuMapDino?.GameObject.SetActive(false);
+        ShowName();
+    }
+
+    private void OnName()
+    {
+        if (DATAMANAGER is not { } data) return;
+        OpenKeyboard(NameTyped, data.GetPseudo(), KeyboardType.NamePhonePad, false, false, false, false, NamePlaceholder, NameLimit);
+    }
+
+    // A blank entry keeps the name there was.
+    private void NameTyped(string typed)
+    {
+        string name = typed.Trim();
+        if (name.Length == 0 || DATAMANAGER is not { } data) return;
+        data.SetPseudo(name);
+        ShowName();
+    }
+
+    private void ShowName()
+    {
+        if (bName is null || DATAMANAGER is not { } data) return;
+        var label = UiFactory.LabelOf(bName);
+        if (label is not null) label.Value = "Name: " + data.GetPseudo();
     }
 
     protected override void LateUpdate()
     {
+        // The bonus offer stands where the name is; the name comes back once the offer is answered.
+        bool offered = bonusMenu is not null && bonusMenu.GameObject.ActiveSelf;
+        if (bName is not null && bName.GameObject.ActiveSelf == offered) bName.GameObject.SetActive(!offered);
         var kit = TBMANAGER;
         if (kit is null || kit.adsManager.IsInterstitialOrRewardedVisible()) return;
         kit.noInternetManager.CheckInternet();
@@ -70,6 +102,9 @@ public sealed class MenuHome : AMenu
             new Vector2(0.5f, 1f), new Vector2(-250f, -440f), new Vector2(440f, 190f));
         menu.bSetting = UiFactory.RoundButton(screen.Transform, "bSetting", "Settings", UiFactory.Sunset,
             new Vector2(0.5f, 1f), new Vector2(250f, -440f), new Vector2(440f, 190f));
+        // After Play in the focus order, so Play stays the first button a pad lands on.
+        menu.bName = UiFactory.RoundButton(screen.Transform, "bName", "Name", UiFactory.Ink.WithAlpha(0.55f),
+            new Vector2(0.5f, 0f), new Vector2(0f, 900f), new Vector2(620f, 130f));
         screen.GameObject.SetActive(false);
         return menu;
     }

@@ -12,28 +12,28 @@ public sealed class AdPolicy
     /// <summary>Levels a player finishes before the first interstitial.</summary>
     public const int FreeLevels = 3;
 
-    private float _lastClosedAt;
+    private double _lastClosedAt;
     private bool _playedSinceLastAd = true;
 
     /// <summary>The interval counts from <paramref name="now"/> (real seconds) until an advertisement closes.</summary>
-    public AdPolicy(float now) => _lastClosedAt = now;
+    public AdPolicy(double now) => _lastClosedAt = now;
 
     /// <summary>Real time at which the last advertisement closed (or the run began).</summary>
-    public float LastClosedAt => _lastClosedAt;
+    public double LastClosedAt => _lastClosedAt;
 
     /// <summary>A play has started since the last advertisement closed.</summary>
     public bool PlayedSinceLastAd => _playedSinceLastAd;
 
     /// <summary>Whether an interstitial may show at <paramref name="now"/>, after <paramref name="levelsFinished"/>
     /// finished levels. <paramref name="force"/> skips the interval, never the other two rules.</summary>
-    public bool AllowsInterstitial(float now, float interval, bool force, int levelsFinished)
+    public bool AllowsInterstitial(double now, float interval, bool force, int levelsFinished)
     {
         if (levelsFinished < FreeLevels || !_playedSinceLastAd) return false;
         return force || now - _lastClosedAt >= interval;
     }
 
     /// <summary>An advertisement of either kind closed at <paramref name="now"/>.</summary>
-    public void AdClosed(float now)
+    public void AdClosed(double now)
     {
         _lastClosedAt = now;
         _playedSinceLastAd = false;

@@ -65,6 +65,9 @@ public sealed class AdsManager : Component
 
     public bool IsInterstitialOrRewardedVisible() => _showing != Showing.None;
 
+    /// <summary>A rewarded advertisement is on screen (its close button gives up the reward).</summary>
+    public bool IsRewardedVisible() => _showing == Showing.Rewarded;
+
     /// <summary>A rewarded advertisement can start now: ads are on, the device is online and none is on screen.</summary>
     public bool IsRewardedReady() => Mode == AdsMode.Off || (!_kit.noInternetManager.Offline && _showing == Showing.None);
 

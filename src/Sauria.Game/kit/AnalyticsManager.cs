@@ -23,7 +23,7 @@ public sealed class AnalyticsManager : Component
     private bool _writeFailed;
     private bool _playStarted;
     private int _playLevel;
-    private float _playStartedAt;
+    private double _playStartedAt;
 
     /// <summary>True between a reported start and its finish.</summary>
     public bool IsPlayStarted => _playStarted;
@@ -101,7 +101,7 @@ public sealed class AnalyticsManager : Component
         _playStarted = false;
         int finishes = Bump(TBDataManager.GAMES_FINISHED, 1);
         if (levelComplete) Bump(TBDataManager.GAMES_WON, 1);
-        float duration = Time.UnscaledTime - _playStartedAt;
+        float duration = (float)(Time.UnscaledTime - _playStartedAt);
         Append(w =>
         {
             w.WriteString("event", "game_finished");

@@ -11,6 +11,7 @@ namespace Tamblor.Vantix;
 public sealed class SettingsPanel : UiElement
 {
     public const string Unavailable = "unavailable";
+    private const float WideWidth = 760f, StepsToggleWidth = 540f, StepsToggleX = -150f;
 
     public Button? bSound;
     public Button? bSoundDown;
@@ -39,8 +40,12 @@ public sealed class SettingsPanel : UiElement
     {
         if (toggle is null) return;
         toggle.Interactable = available;
-        down?.GameObject.SetActive(available && on);
-        up?.GameObject.SetActive(available && on);
+        bool steps = available && on;
+        down?.GameObject.SetActive(steps);
+        up?.GameObject.SetActive(steps);
+        // Without its volume buttons the switch takes the whole line, as the other switches do.
+        toggle.AnchoredPosition = new Vector2(steps ? StepsToggleX : 0f, toggle.AnchoredPosition.Y);
+        toggle.SizeDelta = new Vector2(steps ? StepsToggleWidth : WideWidth, toggle.SizeDelta.Y);
         if (!available)
         {
             SetLabel(toggle, name + ": " + Unavailable, UiFactory.Berry);
@@ -75,8 +80,8 @@ public sealed class SettingsPanel : UiElement
         title.Place(new Vector2(0.5f, 0f), new Vector2(0f, 115f), new Vector2(900f, 140f), new Vector2(0.5f));
 
         var top = new Vector2(0.5f, 0f);
-        var wide = new Vector2(760f, 150f);
-        var toggle = new Vector2(540f, 150f);
+        var wide = new Vector2(WideWidth, 150f);
+        var toggle = new Vector2(StepsToggleWidth, 150f);
         var step = new Vector2(160f, 150f);
         (panel.bSound, panel.bSoundDown, panel.bSoundUp) = VolumeRow(card.Transform, "Sound", 285f, toggle, step);
         (panel.bMusic, panel.bMusicDown, panel.bMusicUp) = VolumeRow(card.Transform, "Music", 460f, toggle, step);
@@ -93,7 +98,7 @@ public sealed class SettingsPanel : UiElement
     private static (Button Toggle, Button Down, Button Up) VolumeRow(Transform card, string name, float y, Vector2 toggleSize, Vector2 stepSize)
     {
         var top = new Vector2(0.5f, 0f);
-        var toggle = UiFactory.RoundButton(card, "b" + name, name, UiFactory.Grass, top, new Vector2(-150f, y), toggleSize);
+        var toggle = UiFactory.RoundButton(card, "b" + name, name, UiFactory.Grass, top, new Vector2(StepsToggleX, y), toggleSize);
         var down = UiFactory.RoundButton(card, "b" + name + "Down", "-", UiFactory.Sky, top, new Vector2(220f, y), stepSize);
         var up = UiFactory.RoundButton(card, "b" + name + "Up", "+", UiFactory.Sky, top, new Vector2(400f, y), stepSize);
         return (toggle, down, up);

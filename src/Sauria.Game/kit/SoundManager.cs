@@ -10,7 +10,7 @@ public sealed class SoundManager : Component
 {
     public const string NotFoundPrefix = "[SOUNDMANAGER] EFFECT NOT FOUND ";
 
-    private readonly Dictionary<(string Song, string Key), float> _lastPlayed = new();
+    private readonly Dictionary<(string Song, string Key), double> _lastPlayed = new();
     private TBManager _kit = null!;
 
     /// <summary>Effects that actually started playing.</summary>
@@ -84,8 +84,8 @@ public sealed class SoundManager : Component
             return false;
         }
         var slot = (song, key ?? string.Empty);
-        float now = Time.UnscaledTime;
-        if (_lastPlayed.TryGetValue(slot, out float last) && now - last < delta) return false;
+        double now = Time.UnscaledTime;
+        if (_lastPlayed.TryGetValue(slot, out double last) && now - last < delta) return false;
         _lastPlayed[slot] = now;
         PlayedCount++;
         audio.Play(song, volume * _kit.settingManager.SoundVolume, pitch);

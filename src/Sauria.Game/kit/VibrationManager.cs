@@ -11,7 +11,7 @@ public sealed class VibrationManager : Component
     /// <summary>Motor strength (0..1) and length in seconds of one light tap.</summary>
     public const float TapStrength = 0.35f, TapSeconds = 0.08f;
 
-    private readonly Dictionary<string, float> _lastByKey = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> _lastByKey = new(StringComparer.Ordinal);
     private TBManager _kit = null!;
 
     /// <summary>Taps that actually rumbled.</summary>
@@ -27,8 +27,8 @@ public sealed class VibrationManager : Component
     {
         if (!_kit.tbConfig.Vibration || !_kit.settingManager.IsVibrationOn || !CanVibrate) return false;
         key ??= string.Empty;
-        float now = Time.UnscaledTime;
-        if (_lastByKey.TryGetValue(key, out float last) && now - last < delta) return false;
+        double now = Time.UnscaledTime;
+        if (_lastByKey.TryGetValue(key, out double last) && now - last < delta) return false;
         _lastByKey[key] = now;
         if (!Scene!.System<InputSystem>().Gamepad.Rumble(TapStrength, TapSeconds)) return false;
         PulseCount++;

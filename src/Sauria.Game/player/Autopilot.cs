@@ -73,7 +73,7 @@ public sealed class Autopilot : Component
     private readonly List<Button> _buttons = new();
     private readonly List<KitScreen> _kitScreens = new();
     private readonly HashSet<Sprite?> _shownFood = new();
-    private readonly Dictionary<DinoFood, float> _givenUp = new();
+    private readonly Dictionary<DinoFood, double> _givenUp = new();
     private readonly List<DinoFood> _expired = new();
     private readonly NavPath _path = new();
     private readonly int[] _nearest = new int[16];
@@ -88,8 +88,8 @@ public sealed class Autopilot : Component
     private Vector2 _direction;
 
     private Button? _candidateButton;
-    private float _candidateSince;
-    private float _lastLook = float.NegativeInfinity;
+    private double _candidateSince;
+    private double _lastLook = double.NegativeInfinity;
 
     /// <summary>The direction fed to the joystick this frame: x right (world +x), y up (world +z).</summary>
     public Vector2 Direction => _direction;
@@ -165,6 +165,8 @@ public sealed class Autopilot : Component
         var kit = TBBehaviour.TBMANAGER;
         if (kit is not null && kit.adsManager.IsInterstitialOrRewardedVisible())
         {
+            // A rewarded one was asked for: it is watched to the end, or the reward is lost.
+            if (kit.adsManager.IsRewardedVisible()) return null;
             var close = kit.adsManager.Overlay?.bClose;
             return Pressable(close) ? close : null;
         }
@@ -374,7 +376,7 @@ public sealed class Autopilot : Component
     private void ForgetExpiredGiveUps()
     {
         if (_givenUp.Count == 0) return;
-        float now = Time.Time;
+        double now = Time.Time;
         _expired.Clear();
         foreach (var pair in _givenUp)
             if (pair.Value <= now || !pair.Key.Alive()) _expired.Add(pair.Key);

@@ -7,8 +7,8 @@ using Tamblor;
 
 /// <summary>
 /// Steers a dinosaur from the joystick: the deflection sets the speed (up to the dinosaur's top speed) and the
-/// agent is sent, every frame, to the point one second of travel ahead in the joystick's direction, snapped onto
-/// the navigation mesh. In every physics step it turns the body faster towards the next corner of the path than
+/// agent is sent, every frame, towards the point one second of travel ahead in the joystick's direction, as far as
+/// it gets over its navigation mesh sliding along the walls on the way. In every physics step it turns the body faster towards the next corner of the path than
 /// the agent alone would, and it drives the run animation.
 /// </summary>
 public sealed class GoToPosition : TBBehaviour
@@ -54,8 +54,17 @@ public sealed class GoToPosition : TBBehaviour
         if (stick is { IsMoving: true })
         {
             var target = getStickDirection();
-            var destination = SampleOrSelf(target);
-            if (_agent is not null) _agent.destination = destination;
+            if (_agent is { isOnNavMesh: true } agent)
+            {
+                // Walked out over the dinosaur's own mesh, a push into a wall or a rock at an angle slides along it
+                // (the mesh point nearest the target could lie past a railing or down a drop, and send it round), at
+                // the share of the push that runs along the wall: a glancing push keeps most of the speed, a push
+                // straight into the wall stops.
+                var reached = agent.SlideTowards(target);
+                agent.speed = _moveSpeed * SlideShare(target, reached);
+                agent.destination = reached;
+            }
+            else if (_agent is not null) _agent.destination = SampleOrSelf(target);
             PLAYER?.dinosaursSounds?.PlaySoundFootStep();
         }
         else
@@ -116,6 +125,17 @@ public sealed class GoToPosition : TBBehaviour
         if (v.LengthSquared() < 1e-8f) return;
         var look = Mathf.LookRotation(v, Vector3.UnitY);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Mathf.Clamp01(EXTRA_ROTATION * Time.DeltaTime));
+    }
+
+    /// <summary>How much of the push towards <paramref name="target"/> is left going towards <paramref name="reached"/>
+    /// (the cosine between the two directions; 0 when nothing is reached).</summary>
+    private float SlideShare(Vector3 target, Vector3 reached)
+    {
+        var position = Transform.Position;
+        var wanted = new Vector2(target.X - position.X, target.Z - position.Z);
+        var went = new Vector2(reached.X - position.X, reached.Z - position.Z);
+        if (wanted.LengthSquared() < 1e-8f || went.LengthSquared() < 1e-6f) return 0f;
+        return MathF.Max(0f, Vector2.Dot(Vector2.Normalize(wanted), Vector2.Normalize(went)));
     }
 
     private StickManager? Stick => _stickManager.Alive() ? _stickManager : _stickManager = StickManager.Instance;

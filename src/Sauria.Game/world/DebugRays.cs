@@ -21,7 +21,7 @@ public sealed class DebugRays : SceneSystem
 
     protected override void OnFrameEnd()
     {
-        float now = Scene.Time.Time;
+        double now = Scene.Time.Time;
         for (int i = _rays.Count - 1; i >= 0; i--)
             if (_rays[i].Until < now) _rays.RemoveAt(i);
     }

@@ -17,12 +17,12 @@ public sealed class DinoCanonTrigger : Component
     /// <summary>Seconds after a burst during which entries are ignored.</summary>
     public float _coolDown = 3f;
 
-    private float _readyAt = float.NegativeInfinity;
+    private double _readyAt = double.NegativeInfinity;
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (other is null || _canon is null || !other.GameObject.CompareTag(PlayerTag)) return;
-        float now = Time.Time;
+        double now = Time.Time;
         if (now < _readyAt) return;
         var target = _target ?? other.GameObject;
         if (_canon.FireMissileAt(target) is not null) _readyAt = now + _coolDown;

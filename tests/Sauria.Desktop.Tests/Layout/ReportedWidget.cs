@@ -26,6 +26,9 @@ internal sealed record ReportedWidget(string Path, string Kind, UiRect Rect, flo
     /// <summary>The screen now shown, through the same lines the report prints.</summary>
     public static List<ReportedWidget> Shown(UiSystem ui) => UiLayoutProbe.Shown(ui).Select(w => Parse(LayoutReport.Line(w))).ToList();
 
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"{LayoutReport.WidgetPrefix}{Path} {Kind} {Rect.X:0.#} {Rect.Y:0.#} {Rect.Width:0.#} {Rect.Height:0.#} {TextPixels:0.#}");
+
     /// <summary>True when one of the two is drawn inside the other (a label in its button, an icon on its card).</summary>
     public static bool Related(ReportedWidget a, ReportedWidget b) =>
         b.Path.StartsWith(a.Path + "/", StringComparison.Ordinal) || a.Path.StartsWith(b.Path + "/", StringComparison.Ordinal);

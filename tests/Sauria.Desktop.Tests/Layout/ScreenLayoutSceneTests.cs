@@ -39,7 +39,8 @@ public sealed class ScreenLayoutSceneTests
     public ScreenLayoutSceneTests(ITestOutputHelper output) => _output = output;
 
     public static TheoryData<string> Screens() => new(GameMoment.Home, GameMoment.Settings, GameMoment.MapMenu, GameMoment.Bonus,
-        GameMoment.Play, GameMoment.Pause, GameMoment.Chase, GameMoment.Evolve, GameMoment.Win, GameMoment.Dragon, GameMoment.Lose, GameMoment.Interstitial, GameMoment.Offline, GameMoment.Consent);
+        GameMoment.Play, GameMoment.Pause, GameMoment.Chase, GameMoment.Evolve, GameMoment.Win, GameMoment.Dragon, GameMoment.Lose, GameMoment.Interstitial, GameMoment.Offline, GameMoment.Consent,
+        GameMoment.Name);
 
     [Theory]
     [MemberData(nameof(Screens))]

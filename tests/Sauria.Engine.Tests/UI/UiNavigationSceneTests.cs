@@ -165,4 +165,31 @@ public class UiNavigationSceneTests
         g.T.Frame(new Vector2(30, 30), false);
         Assert.Equal(0, Rects());
     }
+
+    [Theory]
+    [InlineData("Xbox Wireless Controller", true, "A", "B")]
+    [InlineData("PS5 Controller", true, "\u00D7", "\u25CB")]
+    [InlineData("", false, "Enter", "Esc")]
+    public void Hints_on_the_focus_and_the_way_back_wear_the_glyphs_of_the_device_in_use(string pad, bool usePad, string submit, string back)
+    {
+        var g = new Grid();
+        g.Hands.Input.Gamepad.Connect(pad, canRumble: false);
+        var list = new UiDrawList();
+        List<string> Hints()
+        {
+            g.T.Ui.BuildDrawList(list);
+            var texts = new List<string>();
+            foreach (var c in list.Commands) if (c.Kind == UiDrawCommandKind.Text && c.Color == UiSystem.FocusColor) texts.Add(c.Text!);
+            return texts;
+        }
+        Assert.Empty(Hints());
+        if (usePad) g.Hands.Pad(GamepadButton.DPadDown);
+        else g.Hands.Key(NavKey.Down);
+        Assert.Equal([submit, back], Hints());
+
+        // Back to the mouse: no hints.
+        g.T.Frame(new Vector2(30, 30), true);
+        g.T.Frame(new Vector2(30, 30), false);
+        Assert.Empty(Hints());
+    }
 }

@@ -90,8 +90,16 @@ public sealed class BonusMenuSceneTests
         var offers = Offers(popup);
         var chosen = offers[0];
         string key = chosen.data!.key;
+        var ads = game.Context.Kit.adsManager;
+        ads.Mode = AdsMode.Normal;
 
         chosen.bActivate!.Click();
+        // Nothing is earned while the advertisement still counts down.
+        game.Host.RunFor(game.Context.Kit.tbConfig.RewardedDuration - 0.2f);
+        Assert.Equal(0, Registered(key).persistence);
+        Assert.True(chosen.bActivate.Interactable);
+        Assert.True(game.Host.RunUntil(() => !ads.IsInterstitialOrRewardedVisible(), 1f));
+        ads.Mode = AdsMode.Off;
 
         Assert.Equal(2, Registered(key).persistence);
         Assert.Equal(BMReward.EarnedColor, chosen.bActivate.GetComponent<Image>()!.Color);

@@ -83,7 +83,7 @@ public sealed class ControllerPlaySceneTests
         var pause = game.Context.GamePause;
         Assert.True(pause.IsPaused);
         Assert.Same(game.Context.MenuPause.bResume, Focused(game));
-        float stopped = game.Scene.Time.Time;
+        double stopped = game.Scene.Time.Time;
         var dinoAt = game.Dino.Transform.Position;
         c.Hands.Input.GamepadStick = new System.Numerics.Vector2(1f, 0f);
         game.Step(60);

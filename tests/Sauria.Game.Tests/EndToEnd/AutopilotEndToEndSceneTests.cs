@@ -74,7 +74,7 @@ public sealed class AutopilotEndToEndSceneTests
                 string expectedDino = line[level].DinoName;
                 int restartsBefore = Count(log, JumpGround.ResetLine);
                 int lossesBefore = states.FindAll(s => s == States.Lose).Count;
-                float startedAt = host.Scene.Time.Time;
+                double startedAt = host.Scene.Time.Time;
                 Assert.True(host.RunUntil(() => game.Game.state == States.Playing, MenuLimit), $"level {level + 1}: Play was never pressed ({Trail(states)})");
                 // Play, or the bonus popup's decline, which starts the play as well.
                 Assert.Contains(pilot.LastClicked, new[] { Autopilot.PLAY_BUTTON, Autopilot.NO_THANKS_BUTTON });

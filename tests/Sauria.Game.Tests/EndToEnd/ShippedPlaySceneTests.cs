@@ -277,7 +277,7 @@ public sealed class ShippedPlaySceneTests
         game.Play();
         game.FillBar();
         Assert.True(game.RunUntil(() => game.Game.state == States.Win));
-        float start = game.Scene.Time.Time;
+        double start = game.Scene.Time.Time;
         var logo = game.Levels._dragonALogo!;
         var mask = logo.GetComponentInChildren<Sauria.Engine.UI.Mask>(includeInactive: true)!;
         var rest = mask.Transform.LocalPosition;
@@ -286,7 +286,7 @@ public sealed class ShippedPlaySceneTests
         while (game.Scene.Time.Time - start < 2.4f)
         {
             game.Step();
-            float t = game.Scene.Time.Time - start;
+            double t = game.Scene.Time.Time - start;
             float offset = System.Numerics.Vector3.Distance(rest, mask.Transform.LocalPosition);
             if (t < 0.95f) before = MathF.Max(before, offset);
             else if (t < 2f) during = MathF.Max(during, offset);

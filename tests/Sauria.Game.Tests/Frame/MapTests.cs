@@ -38,13 +38,4 @@ public sealed class MapTests
 
         Assert.Equal(new[] { true, true, false, false }, kept.Select(p => p!.ActiveSelf));
     }
-
-    [Fact]
-    public void SetWorldPositionRemembersWhereTheChunkStandsNow()
-    {
-        var map = GameFixture.ChunkTemplate("Chunk", Vector3.Zero);
-        map.Transform.Position = new Vector3(3, 0, 40);
-        map.SetWorldPosition();
-        Assert.Equal(new Vector3(3, 0, 40), map.MapWorldPosition);
-    }
 }

@@ -37,7 +37,7 @@ public sealed class TBBehaviourTests
         var (host, probe) = ProbeScene();
         var time = host.Scene.Time;
         time.TimeScale = 0f;
-        float start = time.UnscaledTime, waited = -1f;
+        double start = time.UnscaledTime, waited = -1f;
         int calls = 0;
         probe.InvokeCallback(0.5f, () => { calls++; waited = time.UnscaledTime - start; }, unscaled);
 

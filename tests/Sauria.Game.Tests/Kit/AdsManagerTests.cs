@@ -196,7 +196,7 @@ public sealed class AdsManagerTests
         time.TimeScale = 0.5f;
 
         ads.ShowRewarded(_ => { });
-        float before = time.Time;
+        double before = time.Time;
         game.Step(30);
         Assert.Equal(0f, time.TimeScale);
         Assert.Equal(before, time.Time);

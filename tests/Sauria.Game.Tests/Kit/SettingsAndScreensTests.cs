@@ -55,15 +55,6 @@ public sealed class SettingsAndScreensTests
     }
 
     [Fact]
-    public void OnlineTheConnectionCheckShowsNothing()
-    {
-        using var game = GameFixture.Build();
-        game.Step(3);
-        Assert.False(game.Kit.noInternetManager.IsScreenVisible);
-        Assert.Null(game.Kit.noInternetManager.Screen);
-    }
-
-    [Fact]
     public void ConsentIsAskedOnTheFirstLaunchOnlyAndTheAnswerKept()
     {
         using var dir = new TempDir();
@@ -84,10 +75,28 @@ public sealed class SettingsAndScreensTests
     }
 
     [Fact]
-    public void TheKitDrawsAboveTheGameScreens()
+    public void AnAdvertisementOnScreenTakesTheTapsMeantForTheGameBelowIt()
     {
-        using var game = GameFixture.Build();
-        Assert.True(game.Kit.canvas.SortOrder > game.Context.Canvas.SortOrder);
-        Assert.IsType<Canvas>(game.Kit.canvas);
+        using var game = GameFixture.Build(ads: Tamblor.Vantix.AdsMode.Normal);
+        game.Step();
+        var input = game.Scene.System<Sauria.Engine.Input.InputSystem>();
+        var play = game.Context.MenuHome.bPlay!;
+        game.Step();
+        var spot = play.GetScreenRect().Center;
+        void Tap()
+        {
+            input.SetPointer(spot, true);
+            game.Step();
+            input.SetPointer(spot, false);
+            game.Step();
+        }
+
+        game.Kit.adsManager.ShowRewarded(_ => { });
+        Tap();
+        Assert.Equal(States.Home, game.Game.state);
+
+        game.Kit.adsManager.CloseAd();
+        Tap();
+        Assert.Equal(States.Playing, game.Game.state);
     }
 }

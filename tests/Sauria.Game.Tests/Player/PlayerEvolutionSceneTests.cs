@@ -19,7 +19,7 @@ public sealed class PlayerEvolutionSceneTests
         int wins = 0;
         game.Player.OnPlayerWin += () => wins++;
 
-        float start = game.Scene.Time.Time;
+        double start = game.Scene.Time.Time;
         game.Player.DebugEvolution();
         var next = game.Player.NextDino!;
         Assert.Equal(1, wins);
@@ -42,10 +42,10 @@ public sealed class PlayerEvolutionSceneTests
         while (game.Scene.Time.Time - start < 4f)
         {
             game.Step();
-            float t = game.Scene.Time.Time - start;
+            double t = game.Scene.Time.Time - start;
             if (oldAtOneSecond is null && t >= 1f) oldAtOneSecond = Emission(old);
             for (int i = 0; i < steps.Length; i++)
-                if (seen[i] is null && steps[i].Shows()) seen[i] = t;
+                if (seen[i] is null && steps[i].Shows()) seen[i] = (float)t;
         }
 
         for (int i = 0; i < steps.Length; i++)
@@ -160,13 +160,13 @@ public sealed class PlayerEvolutionSceneTests
         game.Play();
         int wins = 0;
         game.Player.OnPlayerWin += () => wins++;
-        float start = game.Scene.Time.Time;
+        double start = game.Scene.Time.Time;
         game.Dino.UpdateFood(game.Dino._foodNeed);
 
         Assert.Equal(1, wins);
         Assert.Null(game.Player.NextDino);
         Assert.True(game.Host.RunUntil(() => game.Game.state == States.Win, 5f));
-        float reported = game.Scene.Time.Time - start;
+        double reported = game.Scene.Time.Time - start;
         Assert.InRange(reported, 0.3f, 0.3f + 3 * game.FrameDuration);
         Assert.Equal(0, game.Played("Evolution4"));
         Assert.Equal(0f, game.Cam.CameraShake!.shakeDuration);
@@ -209,7 +209,7 @@ public sealed class PlayerEvolutionSceneTests
         game.Dino.Transform.Position = new Vector3(5f, 0f, 3f);
         game.Step();
 
-        float start = game.Scene.Time.Time;
+        double start = game.Scene.Time.Time;
         game.Player.SetLose();
         Assert.True(game.Host.RunUntil(() => game.Game.state == States.Lose, 5f));
         Assert.InRange(game.Scene.Time.Time - start, 0.2f - 1e-4f, 0.2f + 2 * game.FrameDuration);

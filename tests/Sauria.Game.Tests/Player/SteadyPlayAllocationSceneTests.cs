@@ -18,8 +18,12 @@ public sealed class SteadyPlayAllocationSceneTests
     private const float MenuLimit = 15f;
     private const float LevelLimit = 60f;
 
-    [Fact]
-    public void SteadyPlayAllocationWalkingFramesAllocateNothing()
+    /// <summary>With a pad in hand the focus and the button hints are worked out every frame too, and the frame's UI
+    /// is drawn into its list as the window does.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SteadyPlayAllocationWalkingFramesAllocateNothing(bool padInHand)
     {
         using var dir = new TempDir();
         var host = GameBootstrap.CreateHeadless(dir.Path, out var game, ads: AdsMode.Instant);
@@ -33,6 +37,16 @@ public sealed class SteadyPlayAllocationSceneTests
             // Predators are held still so a chase (its arrows and effects are made once per chase) cannot land in
             // the measured window; this measures the walking path itself.
             host.Scene.FindObjectOfType<PredatorManager>()?.StopPredators();
+            var input = host.Scene.System<Sauria.Engine.Input.InputSystem>();
+            var ui = host.Scene.System<Sauria.Engine.UI.UiSystem>();
+            var drawList = new Sauria.Engine.UI.UiDrawList();
+            if (padInHand)
+            {
+                input.Gamepad.Connect("Xbox Wireless Controller", canRumble: true);
+                input.Gamepad.SetButton(Sauria.Engine.Input.GamepadButton.DPadDown, true);
+                input.Gamepad.SetButton(Sauria.Engine.Input.GamepadButton.DPadDown, false);
+                host.BeforeFrame = _ => ui.BuildDrawList(drawList);
+            }
             host.RunFor(3f);
             var allocating = new StringBuilder();
             int played = 0, frames = 0;

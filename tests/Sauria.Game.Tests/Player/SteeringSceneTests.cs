@@ -98,22 +98,20 @@ public sealed class SteeringSceneTests
     }
 
     [Fact]
-    public void PushingOffTheMeshAimsAtTheNearestMeshPointAndReleasingStopsAtOnce()
+    public void PushingOffTheMeshAimsAtTheEdgeABodyRadiusInAndReleasingStopsAtOnce()
     {
         using var world = SteeringFixture.Playing([new DinoSpec("Hatchling", Speed: 4f)]);
         world.Agent.Warp(new Vector3(18.5f, 0f, 0f));
         world.Hold(new Vector2(1f, 0f));
         world.Step(2);
 
-        // One second ahead is x = 22.5, beyond the chunk's edge at 20.
+        // One second ahead is x = 22.5, beyond the chunk's edge at 20; the body stops its radius short of it.
+        float inner = 20f - world.Agent.radius;
         var destination = world.Agent.destination;
-        NavMeshWorld.Of(world.Scene).SamplePosition(new Vector3(world.Dino.Transform.Position.X + 4f, 0f, 0f), 100f, 1, out var edge);
-        Assert.True(edge.Hit);
-        Assert.InRange(destination.X, edge.Position.X - 0.1f, edge.Position.X + 0.01f);
-        Assert.True(destination.X <= 20.001f);
+        Assert.InRange(destination.X, inner - 0.1f, inner + 0.01f);
 
         world.RunFor(1.5f);
-        Assert.True(world.Dino.Transform.Position.X <= 20.001f);
+        Assert.InRange(world.Dino.Transform.Position.X, inner - 0.1f, inner + 0.01f);
 
         world.Release();
         world.Step();

@@ -98,6 +98,26 @@ internal sealed class DragonFixture : IDisposable
         Step();
     }
 
+    /// <summary>Runs <paramref name="press"/> with a rewarded advertisement watched to the end of its countdown:
+    /// nothing the player sees changes before the advertisement answers.</summary>
+    public void Granting(Action press)
+    {
+        var ads = Kit.adsManager;
+        ads.Mode = AdsMode.Normal;
+        string before = Snapshot();
+        press();
+        Assert.True(ads.IsInterstitialOrRewardedVisible(), "no rewarded advertisement was shown");
+        Host.RunFor(Kit.tbConfig.RewardedDuration - 0.2f);
+        Assert.Equal(before, Snapshot());
+        Assert.True(Host.RunUntil(() => !ads.IsInterstitialOrRewardedVisible(), 1f));
+        ads.Mode = AdsMode.Off;
+        Step();
+    }
+
+    // The state, the line, the open levels, the chunks placed and the dinosaur played with its food.
+    private string Snapshot() => $"{Game.state} {Levels.CurrentDinoIndex} {Levels.UnlockedLevels} {string.Join(",", PlacedChunks())} "
+        + $"{Player.CurrentDino?.Name} {Player.CurrentDino?.CurrentFood} {MapMenu.GameObject.ActiveSelf}";
+
     /// <summary>Shows the dinosaur map through the home menu's map button.</summary>
     public void OpenMap()
     {

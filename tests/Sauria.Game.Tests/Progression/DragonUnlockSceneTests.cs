@@ -114,8 +114,7 @@ public sealed class DragonUnlockSceneTests
         game.PlayAndWin();
         game.RunFor(4.7f);
 
-        game.Levels._unlockTryButtonReward!.Click();
-        game.Step();
+        game.Granting(() => game.Levels._unlockTryButtonReward!.Click());
 
         Assert.Equal(States.Home, game.Game.state);
         Assert.Equal(new[] { "DragonAChunk" }, game.PlacedChunks());
@@ -160,7 +159,7 @@ public sealed class DragonUnlockSceneTests
         Assert.Equal(States.Playing, game.Game.state);
         Assert.Equal(0, game.Player.CurrentDino!.CurrentFood);
 
-        evolve.Click();
+        game.Granting(() => evolve.Click());
         Assert.True(game.Host.RunUntil(() => game.Game.state == States.Win, 10f));
         game.RunFor(4.2f);
         Assert.Equal(2f / 7f, game.Gauge(0).FillAmount, 4);
@@ -187,8 +186,7 @@ public sealed class DragonUnlockSceneTests
         Assert.Equal(States.Lose, game.Game.state);
         Assert.Equal(2, game.Levels.CurrentDinoIndex);
 
-        skip.Click();
-        game.Step();
+        game.Granting(() => skip.Click());
         Assert.Equal(States.Home, game.Game.state);
         Assert.Equal((3, 4), (game.Store.GetInt("DINOINDEX1"), game.Store.GetInt("UNLOCKEDLEVELS1")));
         Assert.Equal("Chunk3", game.PlacedChunks()[0]);

@@ -123,8 +123,7 @@ public sealed class MapMenuSceneTests
         Assert.Equal((1, 3), (game.Levels.CurrentDinoIndex, game.Levels.UnlockedLevels));
         Assert.True(cells[3].IsAdBadgeShown);
 
-        Badge(cells[3]).Click();
-        game.Step();
+        game.Granting(() => Badge(cells[3]).Click());
         Assert.False(game.MapMenu.GameObject.ActiveSelf);
         Assert.Equal((3, 4), (game.Store.GetInt("DINOINDEX1"), game.Store.GetInt("UNLOCKEDLEVELS1")));
         Assert.Equal("Chunk3", game.PlacedChunks()[0]);
@@ -145,8 +144,7 @@ public sealed class MapMenuSceneTests
         Assert.True(dragonA.IsAdBadgeShown);
         Assert.False(game.MapMenu.DragonButtons[1].IsAdBadgeShown);
 
-        Badge(dragonA).Click();
-        game.Step();
+        game.Granting(() => Badge(dragonA).Click());
         Assert.False(game.MapMenu.GameObject.ActiveSelf);
         Assert.Same(game.Dragons[0], game.Levels.GetCurrentDino());
         Assert.Equal(new[] { "DragonAChunk" }, game.PlacedChunks());

@@ -43,32 +43,6 @@ public sealed class FullLineSoakSceneTests
         AssertClean(report);
     }
 
-    /// <summary>Bytes the main thread allocates over ten seconds of steady play in the middle of a level.</summary>
-    [SkippableFact]
-    public void FullLineSoakSteadyPlayAllocation()
-    {
-        Skip.IfNot(SoakEnabled, $"set {SoakVariable}=1 to measure");
-        using var dir = new TempDir();
-        var host = GameBootstrap.CreateHeadless(dir.Path, out var game, ads: AdsMode.Instant);
-        try
-        {
-            var pilot = Autopilot.Attach(host.Scene);
-            pilot.IgnorePredators = true;
-            Assert.True(host.RunUntil(() => game.Game.state == States.Playing, MenuLimit));
-            host.RunFor(3f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            int played = 0;
-            for (; played < 600 && game.Game.state == States.Playing; played++) host.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            _output.WriteLine($"{bytes} bytes over {played} frames, {bytes / Math.Max(played, 1)} per frame");
-        }
-        finally
-        {
-            host.Quit();
-            game.Setup.Store.Dispose();
-        }
-    }
-
     /// <summary>The first dragon opens at the seventh win: its offer hides Next until it is declined.</summary>
     [Fact]
     public void FullLineSoakFirstLevelsArePlayedCleanly()
@@ -142,7 +116,7 @@ public sealed class FullLineSoakSceneTests
                 var result = new LevelResult(level, line[position].DinoName, game.Game.Map?.GameObject.Name ?? "-");
                 report.Levels.Add(result);
                 int deathsBefore = deaths;
-                float startedAt = host.Scene.Time.Time;
+                double startedAt = host.Scene.Time.Time;
                 try
                 {
                     PlayLevel(host, game, result, level);
@@ -151,7 +125,7 @@ public sealed class FullLineSoakSceneTests
                 {
                     result.Exception = e.GetType().Name + ": " + e.Message.Split('\n')[0] + " at " + FirstFrame(e);
                 }
-                result.Seconds = host.Scene.Time.Time - startedAt;
+                result.Seconds = (float)(host.Scene.Time.Time - startedAt);
                 result.Deaths = deaths - deathsBefore;
                 var entries = log.Entries;
                 for (int i = logged; i < entries.Count; i++)
@@ -181,7 +155,7 @@ public sealed class FullLineSoakSceneTests
             throw new InvalidOperationException($"Play never pressed (state {game.Game.state})");
         var start = host.Scene.Time.Time;
         var still = Vector3.Zero;
-        float stillSince = start;
+        double stillSince = start;
         while (game.Game.state != States.Win)
         {
             if (host.Scene.Time.Time - start > LevelLimit)
@@ -208,7 +182,7 @@ public sealed class FullLineSoakSceneTests
                     still = at;
                     stillSince = host.Scene.Time.Time;
                 }
-                result.LongestStill = MathF.Max(result.LongestStill, host.Scene.Time.Time - stillSince);
+                result.LongestStill = MathF.Max(result.LongestStill, (float)(host.Scene.Time.Time - stillSince));
             }
             else
             {

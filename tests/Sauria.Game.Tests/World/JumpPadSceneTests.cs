@@ -56,10 +56,10 @@ public sealed class JumpPadSceneTests
         AssertFlying(egg);
 
         var path = new List<(float Time, Vector3 Position)>();
-        float thrownAt = game.Scene.Time.Time;
+        double thrownAt = game.Scene.Time.Time;
         Assert.True(game.RunUntil(() =>
         {
-            path.Add((game.Scene.Time.Time - thrownAt, egg.Transform.Position));
+            path.Add(((float)(game.Scene.Time.Time - thrownAt), egg.Transform.Position));
             if (pad.Sequence is not null) AssertFlying(egg);
             return pad.Sequence is null;
         }, 4f));

@@ -40,7 +40,7 @@ public sealed class PredatorManagerSceneTests
 
         f.MoveDino(s_inRange);
         Assert.True(f.RunUntil(() => catches.Count > 0, 8f));
-        float caughtAt = f.Scene.Time.Time;
+        double caughtAt = f.Scene.Time.Time;
         Assert.All(f.Predators, p => Assert.True(p.IsStopped));
         Assert.All(f.Predators, p => Assert.Equal(PredatorMode.Idle, p.Mode));
         Assert.Empty(f.Manager.Arrows);

@@ -116,9 +116,10 @@ public sealed class SteadyPlayAllocationSceneTests
             }
             Assert.Equal(States.Win, game.Game.state);
             Assert.True(meals >= 3, $"{meals} meals");
-            // Before the evolution a frame allocates nothing, meals included, but for the new dinosaur's first steps
-            // (a first look-up or two on its own copy): anything per frame or per meal would be far beyond this.
-            Assert.True(allocatingBefore <= 3 && beforeEvolution <= 8 * 1024, report.ToString());
+            // Before the evolution a frame allocates nothing, meals included, but for a few one-offs of a level's start
+            // (the started-level report, first look-ups on the new dinosaur's own copy): anything per frame or per
+            // meal, over hundreds of frames and several meals, would be far beyond this.
+            Assert.True(allocatingBefore <= 5 && beforeEvolution <= 24 * 1024, report.ToString());
             // The evolution copies one dinosaur in and plays its effects: a few tens of kilobytes, once.
             Assert.InRange(evolution, 1, 256 * 1024);
         }

@@ -143,20 +143,20 @@ public sealed class InputStormSceneTests
                 input.SetPointer(pointer, pointerDown);
                 return $"pointer move {pointer}";
             case < 60:
-            {
-                var key = (NavKey)random.Next((int)NavKey.Escape + 1);
-                bool down = random.Next(2) == 0;
-                input.Keys.Set(key, down);
-                return $"key {key} {(down ? "down" : "up")}";
-            }
+                {
+                    var key = (NavKey)random.Next((int)NavKey.Escape + 1);
+                    bool down = random.Next(2) == 0;
+                    input.Keys.Set(key, down);
+                    return $"key {key} {(down ? "down" : "up")}";
+                }
             case < 70:
-            {
-                var button = (GamepadButton)random.Next((int)GamepadButton.RightStickPress + 1);
-                bool down = random.Next(2) == 0;
-                if (!input.Gamepad.Connected) input.Gamepad.Connect("Xbox Wireless Controller", canRumble: true);
-                input.Gamepad.SetButton(button, down);
-                return $"pad {button} {(down ? "down" : "up")}";
-            }
+                {
+                    var button = (GamepadButton)random.Next((int)GamepadButton.RightStickPress + 1);
+                    bool down = random.Next(2) == 0;
+                    if (!input.Gamepad.Connected) input.Gamepad.Connect("Xbox Wireless Controller", canRumble: true);
+                    input.Gamepad.SetButton(button, down);
+                    return $"pad {button} {(down ? "down" : "up")}";
+                }
             case < 76:
                 input.Gamepad.LeftStick = random.Next(3) == 0 ? Vector2.Zero : new Vector2((float)(random.NextDouble() * 2 - 1), (float)(random.NextDouble() * 2 - 1));
                 input.KeyDirection = new Vector2(random.Next(-1, 2), random.Next(-1, 2));
@@ -171,11 +171,11 @@ public sealed class InputStormSceneTests
                 input.PressEscape();
                 return "escape";
             case < 93:
-            {
-                var (w, h) = s_sizes[random.Next(s_sizes.Length)];
-                ui.SetScreenSize(w, h);
-                return $"resize {w}x{h}";
-            }
+                {
+                    var (w, h) = s_sizes[random.Next(s_sizes.Length)];
+                    ui.SetScreenSize(w, h);
+                    return $"resize {w}x{h}";
+                }
             case < 96:
                 window.HasFocus = !window.HasFocus;
                 return window.HasFocus ? "focus in" : "focus out";

@@ -195,9 +195,9 @@ public static class GameBootstrap
 
     private static Bonus BonusTemplate(BonusDef def) => def.Kind switch
     {
-        BonusKind.Electric => Bonus.Template<Electric>(def.Key, BonusIcons.Electric()),
-        BonusKind.Shield => Bonus.Template<Shield>(def.Key, BonusIcons.Shield()),
-        BonusKind.Speed => Bonus.Template<Speed>(def.Key, BonusIcons.Speed()),
-        _ => Bonus.Template<Blackhole>(def.Key, BonusIcons.BlackHole()),
+        BonusKind.Electric => Bonus.Template<Electric>(def.Key, BonusIcons.Electric(), def.Name),
+        BonusKind.Shield => Bonus.Template<Shield>(def.Key, BonusIcons.Shield(), def.Name),
+        BonusKind.Speed => Bonus.Template<Speed>(def.Key, BonusIcons.Speed(), def.Name),
+        _ => Bonus.Template<Blackhole>(def.Key, BonusIcons.BlackHole(), def.Name),
     };
 }

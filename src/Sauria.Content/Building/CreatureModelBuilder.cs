@@ -363,36 +363,23 @@ public static class CreatureModelBuilder
             float centerY = d.LegLength + E * 0.5f;
             BodyCenter = new Vector3(0, centerY, 0);
             _body = Part(_model, "Body", BodyCenter);
-            bool cracked = HasFeature(FeatureKind.Crack);
+            if (HasFeature(FeatureKind.Crack))
+            {
+                BuildHatchling(E, R);
+                return;
+            }
             var b = new MeshBuilder();
             // The lower shell; the cap above is the "Head", so eating lifts it like a lid.
             Shapes.Ellipsoid(b, new Vector3(0, -E * 0.06f, 0), new Vector3(R, E * 0.44f, R), d.Body);
-            if (cracked)
-            {
-                int teeth = 10;
-                for (int i = 0; i < teeth; i++)
-                {
-                    float a = MathF.Tau * i / teeth;
-                    var p = new Vector3(MathF.Cos(a) * R * 0.92f, E * 0.1f, MathF.Sin(a) * R * 0.92f);
-                    Shapes.Tube(b, p, p + new Vector3(0, E * 0.12f, 0), R * 0.14f, 0f, d.Body, 4);
-                }
-                // The baby inside, peeking out between the shell halves.
-                Shapes.Ellipsoid(b, new Vector3(0, E * 0.14f, R * 0.1f), new Vector3(R * 0.8f, E * 0.2f, R * 0.8f), d.Accent);
-                for (int side = -1; side <= 1; side += 2)
-                    Shapes.Eye(b, new Vector3(side * R * 0.32f, E * 0.18f, R * 0.7f), R * 0.2f, new Vector3(side * 0.3f, 0.1f, 1f), d.Eye);
-            }
-            else
-            {
-                for (int side = -1; side <= 1; side += 2)
-                    Shapes.Eye(b, new Vector3(side * R * 0.36f, E * 0.08f, R * 0.84f), R * 0.2f, new Vector3(side * 0.3f, 0.1f, 1f), d.Eye);
-                Shapes.Ellipsoid(b, new Vector3(0, -E * 0.06f, R * 0.9f), new Vector3(R * 0.22f, R * 0.08f, R * 0.08f), Shapes.Shade(d.Body, 0.6f), coarse: true);
-            }
+            for (int side = -1; side <= 1; side += 2)
+                Shapes.Eye(b, new Vector3(side * R * 0.36f, E * 0.08f, R * 0.84f), R * 0.2f, new Vector3(side * 0.3f, 0.1f, 1f), d.Eye);
+            Shapes.Ellipsoid(b, new Vector3(0, -E * 0.06f, R * 0.9f), new Vector3(R * 0.22f, R * 0.08f, R * 0.08f), Shapes.Shade(d.Body, 0.6f), coarse: true);
             BodyFeatures(b, R * 2f, E, R * 2f);
             BodyRenderer = Render(_body, "BodyMesh", b, "Body");
 
-            _head = Part(_body, "Head", new Vector3(0, E * (cracked ? 0.16f : 0.12f), -R * 0.5f));
+            _head = Part(_body, "Head", new Vector3(0, E * 0.12f, -R * 0.5f));
             var cap = new MeshBuilder();
-            var capCenter = new Vector3(0, E * (cracked ? 0.1f : 0.06f), R * 0.5f);
+            var capCenter = new Vector3(0, E * 0.06f, R * 0.5f);
             Shapes.Ellipsoid(cap, capCenter, new Vector3(R * 0.98f, E * 0.3f, R * 0.98f), d.Body);
             int spots = Feature(FeatureKind.Spots)?.Count ?? 0;
             for (int i = 0; i < spots / 2; i++)
@@ -403,11 +390,67 @@ public static class CreatureModelBuilder
             _headSize = R * 2f;
             Render(_head, "CapMesh", cap, "Head");
             HeadPosition = BodyCenter + new Vector3(0, E * 0.3f, 0);
+            EggFeet(centerY, E, R);
+        }
 
+        /// <summary>An egg that has hatched half-way: the baby (in the accent colour) stands up out of the lower half of
+        /// its shell with its arms over the rim and a tail out of the back, and wears the top of the shell as a cap, so
+        /// the first evolution already reads as a step from the whole egg.</summary>
+        private void BuildHatchling(float E, float R)
+        {
+            float centerY = d.LegLength + E * 0.5f;
+            var b = new MeshBuilder();
+            var shell = d.Body;
+            var baby = d.Accent;
+            // The lower half of the shell, its broken rim in teeth.
+            Shapes.Ellipsoid(b, new Vector3(0, -E * 0.14f, 0), new Vector3(R, E * 0.34f, R), shell);
+            const int teeth = 10;
+            for (int i = 0; i < teeth; i++)
+            {
+                float a = MathF.Tau * i / teeth;
+                var p = new Vector3(MathF.Cos(a) * R * 0.9f, E * 0.08f, MathF.Sin(a) * R * 0.9f);
+                Shapes.Tube(b, p, p + new Vector3(0, E * (i % 2 == 0 ? 0.16f : 0.1f), 0), R * 0.16f, 0f, shell, 4);
+            }
+            // The baby's body out of the shell, its belly to the front.
+            Shapes.Ellipsoid(b, new Vector3(0, E * 0.2f, 0), new Vector3(R * 0.72f, E * 0.34f, R * 0.68f), baby);
+            Shapes.Ellipsoid(b, new Vector3(0, E * 0.16f, R * 0.4f), new Vector3(R * 0.5f, E * 0.26f, R * 0.32f), d.Belly);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var shoulder = new Vector3(side * R * 0.62f, E * 0.28f, R * 0.15f);
+                Shapes.Tube(b, shoulder, shoulder + new Vector3(side * R * 0.32f, -E * 0.14f, R * 0.3f), R * 0.14f, R * 0.11f, baby, 5);
+            }
+            Shapes.Tube(b, new Vector3(0, -E * 0.1f, -R * 0.8f), new Vector3(0, -E * 0.18f, -R * 1.45f), R * 0.2f, R * 0.04f, baby, 6);
+            BodyRenderer = Render(_body!, "BodyMesh", b, "Body");
+
+            // The head is its own part, so eating nods it; the top of the shell sits on it like a cap.
+            _head = Part(_body!, "Head", new Vector3(0, E * 0.5f, R * 0.05f));
+            var head = new MeshBuilder();
+            float hs = R * 0.62f;
+            Shapes.Ellipsoid(head, new Vector3(0, hs * 0.3f, hs * 0.15f), new Vector3(hs, hs * 0.9f, hs), baby);
+            Shapes.Ellipsoid(head, new Vector3(0, hs * 0.05f, hs * 0.95f), new Vector3(hs * 0.6f, hs * 0.42f, hs * 0.55f), Shapes.Mix(baby, d.Belly, 0.4f));
+            for (int side = -1; side <= 1; side += 2)
+                Shapes.Eye(head, new Vector3(side * hs * 0.48f, hs * 0.5f, hs * 0.72f), hs * 0.32f, new Vector3(side * 0.45f, 0.1f, 1f), d.Eye);
+            Shapes.Ellipsoid(head, new Vector3(-hs * 0.1f, hs * 1.05f, -hs * 0.05f), new Vector3(hs * 1.05f, hs * 0.42f, hs * 1.0f), shell, Mathf.Euler(-12f, 0, 14f));
+            int spots = Feature(FeatureKind.Spots)?.Count ?? 0;
+            for (int i = 0; i < spots / 2; i++)
+            {
+                float a = 1.0f + i * 2.1f;
+                var on = new Vector3(MathF.Cos(a) * hs * 0.6f, hs * 1.3f, MathF.Sin(a) * hs * 0.6f);
+                var color = Feature(FeatureKind.Spots)?.Color ?? d.Accent;
+                Shapes.Ellipsoid(head, on, new Vector3(hs * 0.2f, hs * 0.08f, hs * 0.2f), color, coarse: true);
+            }
+            _headSize = hs * 2f;
+            Render(_head, "HeadMesh", head, "Head");
+            HeadPosition = BodyCenter + _head.LocalPosition + new Vector3(0, hs * 0.3f, hs * 0.5f);
+            EggFeet(centerY, E, R);
+        }
+
+        private void EggFeet(float centerY, float E, float R)
+        {
             for (int side = -1; side <= 1; side += 2)
             {
                 string name = side < 0 ? "LegBL" : "LegBR";
-                var leg = Part(_body, name, new Vector3(side * R * 0.42f, -E * 0.38f, 0));
+                var leg = Part(_body!, name, new Vector3(side * R * 0.42f, -E * 0.38f, 0));
                 var f = new MeshBuilder();
                 float len = centerY - E * 0.38f;
                 Shapes.Tube(f, Vector3.Zero, new Vector3(0, -len + 0.04f, 0), d.LegThickness * 0.45f, d.LegThickness * 0.4f, d.Accent, 5);

@@ -15,6 +15,7 @@ public static class EffectBuilder
     private static readonly Mesh s_sphere = MeshFactory.Sphere(0.5f, 2, flat: false);
     private static readonly Mesh s_disc = MeshFactory.Cylinder(0.5f, 0.02f, 24);
     private static readonly Mesh s_ring = RingMesh();
+    private static readonly Mesh s_arcs = ArcsMesh();
 
     public static GameObject Build(EffectDef def)
     {
@@ -35,7 +36,7 @@ public static class EffectBuilder
         {
             var go = root.CreateChild("Shell");
             var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = shell.Shape switch { EffectShellShape.Disc => s_disc, EffectShellShape.Ring => s_ring, _ => s_sphere };
+            r.Mesh = shell.Shape switch { EffectShellShape.Disc => s_disc, EffectShellShape.Ring => s_ring, EffectShellShape.Arcs => s_arcs, _ => s_sphere };
             r.CastShadows = false;
             var material = new Material(def.Id + " shell", shell.Color) { Transparent = shell.Color.A < 1f, DoubleSided = true, Unlit = shell.Emission == Color.Black ? false : true };
             if (shell.Emission != Color.Black)
@@ -46,6 +47,7 @@ public static class EffectBuilder
             r.SharedMaterial = material;
             go.Transform.LocalScale = new Vector3(shell.Size);
             if (shell.Spin != 0f) go.AddComponent<Spin>().degreesPerSecond = shell.Spin;
+            if (shell.Shape == EffectShellShape.Arcs) go.AddComponent<Crackle>();
         }
         if (def.AutoDestroy) root.AddComponent<EffectAutoDestroy>();
         if (def.Emitter) root.AddComponent<Emitter>();
@@ -91,6 +93,30 @@ public static class EffectBuilder
 
     // The gradient multiplies the start colour, so the end colour is expressed as a ratio of it.
     private static float Safe(float v) => v < 0.01f ? 0.01f : v;
+
+    /// <summary>Four zigzag arcs round a circle of diameter 1, each a chain of thin tubes leaping up and down, so
+    /// from the camera's height they read as sparks of lightning jumping round the body.</summary>
+    private static Mesh ArcsMesh()
+    {
+        var b = new MeshBuilder();
+        const int arcs = 4, links = 7;
+        for (int a = 0; a < arcs; a++)
+        {
+            float start = MathF.Tau * a / arcs;
+            var previous = Vector3.Zero;
+            for (int k = 0; k <= links; k++)
+            {
+                float t = start + 1.1f * k / links;
+                // Fixed zigzag offsets: the arcs' jumping comes from the crackle turning them, not from new meshes.
+                float lift = (k % 2 == 0 ? 1f : -1f) * (0.1f + 0.06f * ((a + k) % 3));
+                float reach = 0.5f + ((a * 3 + k) % 4 - 1.5f) * 0.03f;
+                var p = new Vector3(MathF.Cos(t) * reach, lift, MathF.Sin(t) * reach);
+                if (k > 0) Shapes.Tube(b, previous, p, 0.028f, 0.028f, Color.White, 3, caps: false);
+                previous = p;
+            }
+        }
+        return b.Build("EffectArcs");
+    }
 
     private static Mesh RingMesh()
     {

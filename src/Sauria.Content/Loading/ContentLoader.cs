@@ -380,7 +380,8 @@ public static class ContentLoader
         var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var b in n.Objects("bonuses", minCount: 1))
         {
-            var def = new BonusDef { Key = b.Id("key"), Kind = b.Enum<BonusKind>("kind"), Color = b.Color("color") };
+            string key = b.Id("key");
+            var def = new BonusDef { Key = key, Name = b.String("name", key), Kind = b.Enum<BonusKind>("kind"), Color = b.Color("color") };
             b.Done();
             if (!keys.Add(def.Key)) throw b.FailField("key", "duplicate bonus key " + ContentObject.Quote(def.Key));
             list.Add(def);

@@ -249,6 +249,9 @@ internal sealed class SceneRenderer : IDisposable
             {
                 var r = _outlined[i];
                 if (!r.IsActiveAndEnabled || r.Mesh is null) continue;
+                // A see-through shell (an aura, a shield) gets no solid rim: drawn behind it, the rim shows through
+                // as a dark disc round the dinosaur.
+                if (r.SharedMaterial is { Transparent: true }) continue;
                 var m = r.Transform.LocalToWorld;
                 float distance = MathF.Max(0.1f, Vector3.Distance(eye, m.Translation));
                 float inflate = outline.Width * distance * pixelsToWorld;

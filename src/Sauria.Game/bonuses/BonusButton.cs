@@ -25,11 +25,11 @@ public class BonusButton : TBBehaviour
         SetupUI();
     }
 
-    /// <summary>Shows the bonus's key as its name and its icon.</summary>
+    /// <summary>Shows the bonus's name and its icon.</summary>
     public virtual void SetupUI()
     {
         if (data is null) return;
-        if (tName is not null) tName.Value = data.key;
+        if (tName is not null) tName.Value = data.ShownName;
         if (iIcon is not null) iIcon.Sprite = data.sprite;
     }
 

@@ -115,21 +115,6 @@ public class GameStartTests
         return target;
     }
 
-    private static SauriaProcess.Result RunIn(string folder, string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(folder, "Sauria.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (k, v) in s_noDisplay)
-            if (v is null) start.Environment.Remove(k);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("Sauria did not exit within 60 s");
-        }
-        return new SauriaProcess.Result(process.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static ChildProcess.Result RunIn(string folder, string[] args)
+        => ChildProcess.Run(ChildProcess.StartInfo(ChildProcess.Dotnet, [Path.Combine(folder, "Sauria.dll"), .. args], s_noDisplay), TimeSpan.FromSeconds(60));
 }

@@ -25,7 +25,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void References_inside_the_tree_point_at_the_copies_and_outside_ones_stay()
+    public void ReferencesInsideTheTreePointAtTheCopiesAndOutsideOnesStay()
     {
         var host = new HeadlessHost();
         var outside = host.Scene.CreateObject("outside");
@@ -60,7 +60,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void An_inactive_template_copies_inactive_and_wakes_when_switched_on()
+    public void AnInactiveTemplateCopiesInactiveAndWakesWhenSwitchedOn()
     {
         var host = new HeadlessHost();
         var template = new GameObject("t");
@@ -73,7 +73,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void Copying_a_live_object_remaps_to_the_new_tree()
+    public void CopyingALiveObjectRemapsToTheNewTree()
     {
         var host = new HeadlessHost();
         var live = host.Scene.CreateObject("live");
@@ -85,7 +85,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void World_placement_follows_parents()
+    public void WorldPlacementFollowsParents()
     {
         var host = new HeadlessHost();
         var parent = host.Scene.CreateObject("p");

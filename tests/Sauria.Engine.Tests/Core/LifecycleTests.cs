@@ -15,7 +15,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Creation_and_activation_run_at_once_and_start_before_the_first_frame()
+    public void CreationAndActivationRunAtOnceAndStartBeforeTheFirstFrame()
     {
         var host = new HeadlessHost();
         var journal = new List<string>();
@@ -29,7 +29,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Per_frame_steps_follow_execution_order()
+    public void PerFrameStepsFollowExecutionOrder()
     {
         var host = new HeadlessHost();
         var journal = new List<string>();
@@ -44,7 +44,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Starts_of_one_frame_run_in_execution_order()
+    public void StartsOfOneFrameRunInExecutionOrder()
     {
         var host = new HeadlessHost();
         var journal = new List<string>();
@@ -60,7 +60,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Switching_an_object_off_and_on_reaches_its_children()
+    public void SwitchingAnObjectOffAndOnReachesItsChildren()
     {
         var host = new HeadlessHost();
         var journal = new List<string>();
@@ -79,7 +79,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Destroy_takes_effect_at_the_end_of_the_frame()
+    public void DestroyTakesEffectAtTheEndOfTheFrame()
     {
         var host = new HeadlessHost();
         var journal = new List<string>();
@@ -98,7 +98,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Destroying_one_component_leaves_its_object()
+    public void DestroyingOneComponentLeavesItsObject()
     {
         var host = new HeadlessHost();
         var go = host.Scene.CreateObject("a");
@@ -111,7 +111,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Quit_notifies_every_component_before_destroying()
+    public void QuitNotifiesEveryComponentBeforeDestroying()
     {
         var host = new HeadlessHost();
         var journal = new List<string>();
@@ -125,7 +125,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Fixed_steps_run_from_an_accumulator()
+    public void FixedStepsRunFromAnAccumulator()
     {
         var host = new HeadlessHost(frameDuration: 0.05f);
         var go = host.Scene.CreateObject("a");

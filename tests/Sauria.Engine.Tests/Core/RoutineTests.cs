@@ -16,7 +16,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Game_time_waits_pause_with_the_time_scale_and_real_time_waits_do_not()
+    public void GameTimeWaitsPauseWithTheTimeScaleAndRealTimeWaitsDoNot()
     {
         var host = new HeadlessHost();
         var owner = host.Scene.CreateObject("o").AddComponent<Owner>();
@@ -35,7 +35,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_zero_wait_still_resumes_on_a_later_frame()
+    public void AZeroWaitStillResumesOnALaterFrame()
     {
         var host = new HeadlessHost();
         var owner = host.Scene.CreateObject("o").AddComponent<Owner>();
@@ -47,7 +47,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Frame_waits_count_frames()
+    public void FrameWaitsCountFrames()
     {
         var host = new HeadlessHost();
         var owner = host.Scene.CreateObject("o").AddComponent<Owner>();
@@ -60,7 +60,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Routines_end_when_the_owner_is_switched_off_or_destroyed()
+    public void RoutinesEndWhenTheOwnerIsSwitchedOffOrDestroyed()
     {
         var host = new HeadlessHost();
         var a = host.Scene.CreateObject("a").AddComponent<Owner>();
@@ -78,7 +78,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Nested_routines_run_to_their_end_first()
+    public void NestedRoutinesRunToTheirEndFirst()
     {
         var host = new HeadlessHost();
         var owner = host.Scene.CreateObject("o").AddComponent<Owner>();

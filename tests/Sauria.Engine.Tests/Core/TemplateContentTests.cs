@@ -32,7 +32,7 @@ public class TemplateContentTests
     }
 
     [Fact]
-    public void The_content_is_made_once_for_all_holders_and_goes_with_the_last()
+    public void TheContentIsMadeOnceForAllHoldersAndGoesWithTheLast()
     {
         var (root, fills) = Deferred();
         var content = TemplateContent.Of(root)!;
@@ -64,7 +64,7 @@ public class TemplateContentTests
     }
 
     [Fact]
-    public void A_copy_made_while_held_is_the_whole_template()
+    public void ACopyMadeWhileHeldIsTheWholeTemplate()
     {
         var (root, _) = Deferred();
         var host = new HeadlessHost();
@@ -81,7 +81,7 @@ public class TemplateContentTests
     }
 
     [Fact]
-    public void A_fill_that_fails_leaves_the_template_empty_and_unheld()
+    public void AFillThatFailsLeavesTheTemplateEmptyAndUnheld()
     {
         bool fail = true;
         var (root, fills) = Deferred(() => { if (fail) throw new InvalidOperationException("bad chunk"); });
@@ -98,7 +98,7 @@ public class TemplateContentTests
     }
 
     [Fact]
-    public void Holders_on_many_threads_get_one_fill()
+    public void HoldersOnManyThreadsGetOneFill()
     {
         var (root, fills) = Deferred();
         var content = TemplateContent.Of(root)!;
@@ -110,7 +110,7 @@ public class TemplateContentTests
     }
 
     [Fact]
-    public void Templates_built_whole_and_live_objects_are_told_apart()
+    public void TemplatesBuiltWholeAndLiveObjectsAreToldApart()
     {
         var whole = new GameObject("whole");
         Assert.Null(TemplateContent.Of(whole));

@@ -8,7 +8,7 @@ namespace Sauria.Engine.Tests.Input;
 public class InputSystemTests
 {
     [Fact]
-    public void Pointer_edges_last_one_frame()
+    public void PointerEdgesLastOneFrame()
     {
         var host = new HeadlessHost();
         var input = host.Scene.System<InputSystem>();
@@ -32,7 +32,7 @@ public class InputSystemTests
     }
 
     [Fact]
-    public void Typed_text_is_seen_for_one_frame_without_control_characters()
+    public void TypedTextIsSeenForOneFrameWithoutControlCharacters()
     {
         var host = new HeadlessHost();
         var input = host.Scene.System<InputSystem>();

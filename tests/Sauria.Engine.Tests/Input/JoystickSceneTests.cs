@@ -29,7 +29,7 @@ public class JoystickSceneTests
     [InlineData(0f, 150f, 0f, -1f)]
     [InlineData(300f, 300f, 0.7071f, -0.7071f)] // far past the range: clamped to length 1
     [InlineData(10f, 0f, 0f, 0f)]            // inside the dead zone
-    public void Drag_from_where_the_finger_went_down_sets_the_direction(float dx, float dy, float x, float y)
+    public void DragFromWhereTheFingerWentDownSetsTheDirection(float dx, float dy, float x, float y)
     {
         var (t, stick) = Build();
         t.Frame(Start, true);
@@ -45,7 +45,7 @@ public class JoystickSceneTests
     }
 
     [Fact]
-    public void Range_is_in_reference_units_on_a_small_window()
+    public void RangeIsInReferenceUnitsOnASmallWindow()
     {
         var (t, stick) = Build(540, 1170);
         float k = t.Canvas.Scale;
@@ -59,7 +59,7 @@ public class JoystickSceneTests
     }
 
     [Fact]
-    public void Ring_appears_under_the_finger_and_hides_on_lift()
+    public void RingAppearsUnderTheFingerAndHidesOnLift()
     {
         var (t, stick) = Build();
         Assert.False(stick.Background!.GameObject.ActiveSelf);
@@ -78,7 +78,7 @@ public class JoystickSceneTests
     }
 
     [Fact]
-    public void Release_on_request_holds_until_the_finger_comes_down_again()
+    public void ReleaseOnRequestHoldsUntilTheFingerComesDownAgain()
     {
         var (t, stick) = Build();
         t.Frame(Start, true);
@@ -97,7 +97,7 @@ public class JoystickSceneTests
     }
 
     [Fact]
-    public void A_press_on_a_button_clicks_it_and_never_steers()
+    public void APressOnAButtonClicksItAndNeverSteers()
     {
         var (t, stick) = Build();
         var (_, clicks) = t.AddButton("b", Start, new Vector2(300, 300));
@@ -114,7 +114,7 @@ public class JoystickSceneTests
     }
 
     [Fact]
-    public void A_finger_on_the_free_screen_keeps_steering_over_a_button_and_does_not_click_it()
+    public void AFingerOnTheFreeScreenKeepsSteeringOverAButtonAndDoesNotClickIt()
     {
         var (t, stick) = Build();
         var (_, clicks) = t.AddButton("b", Start + new Vector2(0, -400), new Vector2(300, 300));
@@ -128,7 +128,7 @@ public class JoystickSceneTests
     }
 
     [Fact]
-    public void Keys_and_gamepad_drive_the_direction_when_no_finger_is_on_it()
+    public void KeysAndGamepadDriveTheDirectionWhenNoFingerIsOnIt()
     {
         var (t, stick) = Build();
 
@@ -156,7 +156,7 @@ public class JoystickSceneTests
     }
 
     [Fact]
-    public void Switched_off_it_reads_zero_and_lets_go()
+    public void SwitchedOffItReadsZeroAndLetsGo()
     {
         var (t, stick) = Build();
         t.Frame(Start, true);
@@ -182,7 +182,7 @@ public class JoystickSceneTests
     }
 
     [Fact]
-    public void Visible_idle_joystick_rests_at_its_idle_spot_and_draws_ring_and_handle()
+    public void VisibleIdleJoystickRestsAtItsIdleSpotAndDrawsRingAndHandle()
     {
         var t = new UiTestScene();
         var go = t.Scene.CreateObject("Stick", t.Canvas.Transform);
@@ -203,7 +203,7 @@ public class JoystickSceneTests
     }
 
     [Fact]
-    public void A_copied_joystick_uses_its_copied_ring_instead_of_making_another()
+    public void ACopiedJoystickUsesItsCopiedRingInsteadOfMakingAnother()
     {
         var (t, stick) = Build();
         var copy = t.Scene.Instantiate(stick.GameObject, t.Canvas.Transform).GetComponent<Joystick>()!;

@@ -16,7 +16,7 @@ public class NavigationInputTests
     }
 
     [Fact]
-    public void A_held_direction_steps_once_then_repeats_after_the_delay_in_real_time()
+    public void AHeldDirectionStepsOnceThenRepeatsAfterTheDelayInRealTime()
     {
         var (host, input) = NewScene();
         host.Scene.Time.TimeScale = 0f;
@@ -38,7 +38,7 @@ public class NavigationInputTests
     }
 
     [Fact]
-    public void The_stick_and_the_triggers_press_once_until_they_fall_well_back()
+    public void TheStickAndTheTriggersPressOnceUntilTheyFallWellBack()
     {
         var (host, input) = NewScene();
         var nav = input.Navigation;
@@ -60,7 +60,7 @@ public class NavigationInputTests
     }
 
     [Fact]
-    public void The_keys_and_the_pad_give_the_same_menu_actions()
+    public void TheKeysAndThePadGiveTheSameMenuActions()
     {
         var (host, input) = NewScene();
         var nav = input.Navigation;
@@ -89,7 +89,7 @@ public class NavigationInputTests
     }
 
     [Fact]
-    public void The_last_device_follows_whatever_the_player_touched()
+    public void TheLastDeviceFollowsWhateverThePlayerTouched()
     {
         var (host, input) = NewScene();
         (Action Touch, InputDevice Expected)[] cases =
@@ -110,7 +110,7 @@ public class NavigationInputTests
     }
 
     [Fact]
-    public void Unplugging_releases_every_button_and_plugging_in_again_names_the_new_pad()
+    public void UnpluggingReleasesEveryButtonAndPluggingInAgainNamesTheNewPad()
     {
         var (host, input) = NewScene();
         var pad = input.Gamepad;

@@ -1,7 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
-using System.Text;
 using Sauria.Engine.Diagnostics;
 using Sauria.Engine.Persistence;
 using Sauria.PrefsCrashChild;
@@ -77,78 +74,24 @@ public sealed class PreferenceStoreCrashTests : IDisposable
     /// and returns the last counter it reported as saved.</summary>
     private int RunUntilKilled(string child, int delayMs)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(child);
-        start.ArgumentList.Add(_dir.Path);
-
         int acknowledged = 0;
         using var firstSave = new ManualResetEventSlim();
-        var errors = new StringBuilder();
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
+        using var process = ChildProcess.Start(ChildProcess.DotnetExec(child, [_dir.Path]), line =>
         {
-            if (int.TryParse(e.Data, NumberStyles.Integer, CultureInfo.InvariantCulture, out int saved))
+            if (int.TryParse(line, NumberStyles.Integer, CultureInfo.InvariantCulture, out int saved))
             {
                 Volatile.Write(ref acknowledged, saved);
                 firstSave.Set();
             }
-        };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            lock (errors)
-            {
-                errors.AppendLine(e.Data);
-            }
-        };
-
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        });
         bool saved = firstSave.Wait(s_firstSaveTimeout) && !process.HasExited;
         if (saved)
         {
             Thread.Sleep(delayMs);
         }
-        try
-        {
-            process.Kill(entireProcessTree: true);
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone; the exit code below tells why.
-        }
         // Waits for the end of the redirected output too, so every acknowledgement has been read.
-        process.WaitForExit();
-
-        string stderr;
-        lock (errors)
-        {
-            stderr = errors.ToString();
-        }
-        Assert.True(saved, "crash child never finished a save; stderr:\n" + stderr);
+        process.Kill();
+        Assert.True(saved, "crash child never finished a save; stderr:\n" + process.StdErr);
         return Volatile.Read(ref acknowledged);
-    }
-
-    private static string DotnetHost()
-    {
-        string exe = OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet";
-        string? fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
-        {
-            return fromCli;
-        }
-        if (Environment.ProcessPath is { } self && string.Equals(Path.GetFileName(self), exe, StringComparison.OrdinalIgnoreCase))
-        {
-            return self;
-        }
-        // The runtime lives in <dotnet root>/shared/Microsoft.NETCore.App/<version>/.
-        string beside = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", exe));
-        return File.Exists(beside) ? beside : exe;
     }
 }

@@ -14,7 +14,7 @@ public class EaseFunctionsTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void Every_ease_runs_from_exactly_0_to_exactly_1_without_a_jump_at_either_end(Ease ease)
+    public void EveryEaseRunsFromExactly0ToExactly1WithoutAJumpAtEitherEnd(Ease ease)
     {
         Assert.Equal(0f, EaseFunctions.Evaluate(ease, 0f));
         Assert.Equal(1f, EaseFunctions.Evaluate(ease, 1f));
@@ -34,7 +34,7 @@ public class EaseFunctionsTests
 
     [Theory]
     [MemberData(nameof(InOutEases))]
-    public void InOut_eases_pass_the_middle_at_one_half(Ease ease)
+    public void InOutEasesPassTheMiddleAtOneHalf(Ease ease)
         => Assert.Equal(0.5f, EaseFunctions.Evaluate(ease, 0.5f), 4);
 
     [Theory]
@@ -49,7 +49,7 @@ public class EaseFunctionsTests
         => Assert.Equal(expected, EaseFunctions.Evaluate(ease, t), 5);
 
     [Fact]
-    public void OutBack_overshoots_by_about_ten_percent_and_InBack_pulls_back_as_much()
+    public void OutBackOvershootsByAboutTenPercentAndInBackPullsBackAsMuch()
     {
         float max = 0f, min = 1f;
         for (int i = 0; i <= 1000; i++)
@@ -65,6 +65,6 @@ public class EaseFunctionsTests
     [InlineData(-0.5f, 0f)]
     [InlineData(1.5f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void Progress_outside_0_to_1_is_clamped(float t, float expected)
+    public void ProgressOutside0To1IsClamped(float t, float expected)
         => Assert.Equal(expected, EaseFunctions.Evaluate(Ease.OutBack, t));
 }

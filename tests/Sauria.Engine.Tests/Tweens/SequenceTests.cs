@@ -13,7 +13,7 @@ public class SequenceTests
     private Action Log(string name) => () => _log.Add(name);
 
     [Fact]
-    public void Evolution_timeline_fires_each_callback_once_in_the_frame_that_passes_its_time()
+    public void EvolutionTimelineFiresEachCallbackOnceInTheFrameThatPassesItsTime()
     {
         float glow = 0, oldScale = 1, newScale = 0, newGlow = 1;
         var fired = new List<(string Name, int Frame)>();
@@ -53,7 +53,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void A_frame_that_jumps_past_two_callbacks_fires_both_in_time_order_with_tweens_caught_up_between()
+    public void AFrameThatJumpsPastTwoCallbacksFiresBothInTimeOrderWithTweensCaughtUpBetween()
     {
         float value = 0;
         float seenBySecond = -1;
@@ -73,7 +73,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void A_callback_at_time_zero_fires_on_the_first_update_only()
+    public void ACallbackAtTimeZeroFiresOnTheFirstUpdateOnly()
     {
         var sequence = _runner.Sequence().InsertCallback(0f, Log("zero")).AppendInterval(1f);
         _runner.Update(0f, 0f);
@@ -85,7 +85,7 @@ public class SequenceTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Complete_lands_every_tween_and_fires_pending_callbacks_in_order_only_when_asked(bool withCallbacks)
+    public void CompleteLandsEveryTweenAndFiresPendingCallbacksInOrderOnlyWhenAsked(bool withCallbacks)
     {
         float value = 0;
         var sequence = _runner.Sequence()
@@ -105,7 +105,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void A_tween_made_through_the_runner_is_driven_by_its_sequence_alone()
+    public void ATweenMadeThroughTheRunnerIsDrivenByItsSequenceAlone()
     {
         float value = 0;
         var tween = _runner.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear);
@@ -122,7 +122,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void The_sequence_ease_reshapes_its_time_while_children_keep_their_own_ease()
+    public void TheSequenceEaseReshapesItsTimeWhileChildrenKeepTheirOwnEase()
     {
         float eased = 0, linear = 0;
         _runner.Sequence().Append(FloatTween(() => eased, v => eased = v, 10f, 2f)); // child OutQuad, sequence Linear
@@ -135,7 +135,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Restart_loops_replay_children_from_their_first_start_and_fire_callbacks_every_cycle()
+    public void RestartLoopsReplayChildrenFromTheirFirstStartAndFireCallbacksEveryCycle()
     {
         float value = 0;
         var sequence = _runner.Sequence()
@@ -153,7 +153,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Nested_sequences_interleave_their_callbacks_in_time_order()
+    public void NestedSequencesInterleaveTheirCallbacksInTimeOrder()
     {
         var inner = new Sequence().InsertCallback(0.2f, Log("inner 0.4")).InsertCallback(0.4f, Log("inner 0.6"));
         _runner.Sequence()
@@ -167,7 +167,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void A_callback_that_kills_its_sequence_stops_everything_after_it()
+    public void ACallbackThatKillsItsSequenceStopsEverythingAfterIt()
     {
         Sequence? sequence = null;
         sequence = _runner.Sequence()
@@ -182,7 +182,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void A_callback_that_completes_its_sequence_fires_the_rest_once_each()
+    public void ACallbackThatCompletesItsSequenceFiresTheRestOnceEach()
     {
         Sequence? sequence = null;
         sequence = _runner.Sequence()
@@ -198,7 +198,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void A_child_whose_target_is_destroyed_stops_silently_while_the_sequence_goes_on()
+    public void AChildWhoseTargetIsDestroyedStopsSilentlyWhileTheSequenceGoesOn()
     {
         var target = new TweenProbe();
         float value = 0;
@@ -216,7 +216,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Append_join_insert_and_intervals_lay_out_the_timeline()
+    public void AppendJoinInsertAndIntervalsLayOutTheTimeline()
     {
         float a = 0, b = 0, c = 0;
         var sequence = _runner.Sequence()
@@ -234,7 +234,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void A_sequence_refuses_changes_that_would_break_its_timeline()
+    public void ASequenceRefusesChangesThatWouldBreakItsTimeline()
     {
         var playing = _runner.To(() => 0f, _ => { }, 1f, 1f);
         var started = _runner.Sequence().AppendInterval(1f);

@@ -28,7 +28,7 @@ public class SpecialTweenTests
 
     [Theory]
     [MemberData(nameof(Punches))]
-    public void A_punch_kicks_out_to_the_punch_stays_within_it_and_ends_exactly_at_the_start(Vector3 punch, float duration, int vibrato, float elasticity)
+    public void APunchKicksOutToThePunchStaysWithinItAndEndsExactlyAtTheStart(Vector3 punch, float duration, int vibrato, float elasticity)
     {
         var start = new Vector3(0.85f, 1f, 2f);
         var value = start;
@@ -48,7 +48,7 @@ public class SpecialTweenTests
     }
 
     [Fact]
-    public void Low_elasticity_swings_back_less_than_full_elasticity()
+    public void LowElasticitySwingsBackLessThanFullElasticity()
     {
         float Backswing(float elasticity)
         {
@@ -66,7 +66,7 @@ public class SpecialTweenTests
     [InlineData(1f, 25, 100f, false)] // dragon logo mask
     [InlineData(0.5f, 10, 90f, true)]
     [InlineData(2f, 3, 0f, true)]
-    public void A_shake_stays_within_its_strength_and_ends_exactly_at_the_start(float duration, int vibrato, float randomness, bool fadeOut)
+    public void AShakeStaysWithinItsStrengthAndEndsExactlyAtTheStart(float duration, int vibrato, float randomness, bool fadeOut)
     {
         var strength = new Vector3(4f, 2f, 1f);
         var start = new Vector3(10f, 20f, 30f);
@@ -85,7 +85,7 @@ public class SpecialTweenTests
     }
 
     [Fact]
-    public void A_fading_shake_calms_down_while_a_steady_one_keeps_its_strength()
+    public void AFadingShakeCalmsDownWhileASteadyOneKeepsItsStrength()
     {
         (float First, float Last) Amplitudes(bool fadeOut)
         {
@@ -108,7 +108,7 @@ public class SpecialTweenTests
     }
 
     [Fact]
-    public void A_shake_repeats_exactly_under_the_same_seed()
+    public void AShakeRepeatsExactlyUnderTheSameSeed()
     {
         List<Vector3> Path(int seed)
         {
@@ -123,7 +123,7 @@ public class SpecialTweenTests
     }
 
     [Fact]
-    public void A_screen_shake_stays_in_its_plane()
+    public void AScreenShakeStaysInItsPlane()
     {
         var value = new Vector2(100f, 50f);
         PlayOut(new TweenRunner(), Tween.Shake(() => value, v => value = v, 1f, new Vector2(4f), 25, 100f, fadeOut: false), () =>
@@ -138,7 +138,7 @@ public class SpecialTweenTests
     [InlineData(7.5f, 1, Ease.InQuad)]  // food onto the dinosaur
     [InlineData(10f, 1, Ease.OutQuad)]  // fish back to the spawn point
     [InlineData(2f, 3, Ease.Linear)]
-    public void A_jump_rises_its_power_above_the_straight_line_each_hop_and_lands_exactly(float power, int jumps, Ease ease)
+    public void AJumpRisesItsPowerAboveTheStraightLineEachHopAndLandsExactly(float power, int jumps, Ease ease)
     {
         var start = new Vector3(0f, 1f, 0f);
         var end = new Vector3(6f, 3f, -6f);

@@ -16,7 +16,7 @@ public class TransformTweenSceneTests
     }
 
     [Fact]
-    public void Shortcuts_play_on_the_scene_clock_and_stop_while_game_time_is_paused()
+    public void ShortcutsPlayOnTheSceneClockAndStopWhileGameTimeIsPaused()
     {
         var egg = _scene.CreateObject("egg").Transform;
         var icon = _scene.CreateObject("icon").Transform;
@@ -38,7 +38,7 @@ public class TransformTweenSceneTests
     }
 
     [Fact]
-    public void Destroying_the_object_stops_its_tweens_without_callbacks()
+    public void DestroyingTheObjectStopsItsTweensWithoutCallbacks()
     {
         var food = _scene.CreateObject("food");
         int vanished = 0;
@@ -53,7 +53,7 @@ public class TransformTweenSceneTests
     }
 
     [Fact]
-    public void Completing_an_objects_tweens_without_callbacks_lands_them_and_kill_leaves_others_running()
+    public void CompletingAnObjectsTweensWithoutCallbacksLandsThemAndKillLeavesOthersRunning()
     {
         var container = _scene.CreateObject("container").Transform;
         var bar = _scene.CreateObject("bar").Transform;
@@ -73,7 +73,7 @@ public class TransformTweenSceneTests
     }
 
     [Fact]
-    public void Ground_jump_path_lands_on_the_arrival_point_and_runs_its_landing_step_once()
+    public void GroundJumpPathLandsOnTheArrivalPointAndRunsItsLandingStepOnce()
     {
         var egg = _scene.CreateObject("egg").Transform;
         var pointStart = new Vector3(0, 0, 2);
@@ -98,7 +98,7 @@ public class TransformTweenSceneTests
     }
 
     [Fact]
-    public void A_template_outside_any_scene_cannot_be_tweened()
+    public void ATemplateOutsideAnySceneCannotBeTweened()
     {
         var template = new GameObject("template").Transform;
         var error = Assert.Throws<InvalidOperationException>(() => template.DOMove(Vector3.One, 1f));

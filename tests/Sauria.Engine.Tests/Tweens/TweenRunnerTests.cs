@@ -8,7 +8,7 @@ public class TweenRunnerTests
     private readonly TweenRunner _runner = new();
 
     [Fact]
-    public void Kill_by_target_stops_only_that_targets_tweens()
+    public void KillByTargetStopsOnlyThatTargetsTweens()
     {
         var a = new TweenProbe();
         var b = new TweenProbe();
@@ -30,7 +30,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void Complete_by_target_without_callbacks_lands_every_tween_silently()
+    public void CompleteByTargetWithoutCallbacksLandsEveryTweenSilently()
     {
         var target = new TweenProbe();
         float x = 0;
@@ -47,7 +47,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void Callbacks_may_create_and_kill_tweens_during_an_update()
+    public void CallbacksMayCreateAndKillTweensDuringAnUpdate()
     {
         float a = 0, b = 0, late = 0;
         Tween? victim = null;
@@ -68,7 +68,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void KillAll_with_complete_finishes_everything_first()
+    public void KillAllWithCompleteFinishesEverythingFirst()
     {
         float x = 0, y = 0;
         _runner.To(() => x, v => x = v, 2f, 1f);
@@ -80,7 +80,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void Update_from_inside_a_callback_is_refused()
+    public void UpdateFromInsideACallbackIsRefused()
     {
         float x = 0;
         Exception? error = null;
@@ -90,7 +90,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void A_tween_plays_on_one_runner_only()
+    public void ATweenPlaysOnOneRunnerOnly()
     {
         var tween = _runner.To(() => 0f, _ => { }, 1f, 1f);
         Assert.Same(tween, _runner.Play(tween));

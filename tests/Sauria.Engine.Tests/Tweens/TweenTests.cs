@@ -19,7 +19,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_tween_eases_OutQuad_by_default_and_lands_exactly_on_its_end()
+    public void ATweenEasesOutQuadByDefaultAndLandsExactlyOnItsEnd()
     {
         var tween = FloatTo(10f, 1f);
         Assert.Equal(Ease.OutQuad, tween.Ease);
@@ -34,7 +34,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Start_value_is_read_when_the_delay_ends_not_when_the_tween_is_made()
+    public void StartValueIsReadWhenTheDelayEndsNotWhenTheTweenIsMade()
     {
         FloatTo(10f, 1f).SetEase(Ease.Linear).SetDelay(1f);
         Step(0.5f);
@@ -47,7 +47,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Values_of_every_kind_reach_their_end()
+    public void ValuesOfEveryKindReachTheirEnd()
     {
         var v2 = Vector2.Zero; var v3 = Vector3.Zero; var color = Color.Black; var rotation = Quaternion.Identity;
         var end = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
@@ -67,7 +67,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void OnComplete_fires_once_in_the_frame_that_reaches_the_end_and_OnUpdate_every_frame()
+    public void OnCompleteFiresOnceInTheFrameThatReachesTheEndAndOnUpdateEveryFrame()
     {
         int completes = 0, updates = 0;
         FloatTo(1f, 0.3f).OnComplete(() => { completes++; Assert.Equal(1f, _value); }).OnUpdate(() => updates++);
@@ -83,7 +83,7 @@ public class TweenTests
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void Complete_jumps_to_the_end_at_once_with_or_without_callbacks(bool withCallbacks, int expectedCalls)
+    public void CompleteJumpsToTheEndAtOnceWithOrWithoutCallbacks(bool withCallbacks, int expectedCalls)
     {
         int calls = 0;
         var tween = FloatTo(10f, 1f).SetDelay(2f).OnComplete(() => calls++);
@@ -99,7 +99,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Kill_stops_where_it_is_without_callbacks_and_kill_with_complete_finishes_first()
+    public void KillStopsWhereItIsWithoutCallbacksAndKillWithCompleteFinishesFirst()
     {
         int calls = 0;
         var stopped = FloatTo(10f, 1f).SetEase(Ease.Linear).OnComplete(() => calls++);
@@ -117,7 +117,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_tween_whose_target_is_destroyed_stops_silently()
+    public void ATweenWhoseTargetIsDestroyedStopsSilently()
     {
         var target = new TweenProbe();
         int calls = 0;
@@ -136,7 +136,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_paused_tween_is_dropped_once_its_target_is_destroyed()
+    public void APausedTweenIsDroppedOnceItsTargetIsDestroyed()
     {
         var target = new TweenProbe();
         var tween = FloatTo(10f, 1f).SetTarget(target);
@@ -151,7 +151,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Unscaled_tweens_advance_on_real_time_while_game_time_is_paused()
+    public void UnscaledTweensAdvanceOnRealTimeWhileGameTimeIsPaused()
     {
         float scaled = 0f, unscaled = 0f;
         _runner.To(() => scaled, v => scaled = v, 1f, 1f).SetEase(Ease.Linear);
@@ -164,7 +164,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_paused_tween_holds_until_played_again()
+    public void APausedTweenHoldsUntilPlayedAgain()
     {
         var tween = FloatTo(10f, 1f).SetEase(Ease.Linear);
         Step(0.25f);
@@ -182,7 +182,7 @@ public class TweenTests
     [InlineData(LoopType.Restart, 1.25f, 2.5f)]
     [InlineData(LoopType.Yoyo, 1.25f, 7.5f)]
     [InlineData(LoopType.Yoyo, 2.5f, 5f)]
-    public void Loops_restart_or_swing_back(LoopType type, float at, float expected)
+    public void LoopsRestartOrSwingBack(LoopType type, float at, float expected)
     {
         var tween = FloatTo(10f, 1f).SetEase(Ease.Linear).SetLoops(3, type);
         Step(at);
@@ -193,7 +193,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void An_endless_loop_never_completes_until_told_and_then_ends_its_cycle()
+    public void AnEndlessLoopNeverCompletesUntilToldAndThenEndsItsCycle()
     {
         int calls = 0;
         var tween = FloatTo(10f, 1f).SetLoops(-1).OnComplete(() => calls++);
@@ -209,7 +209,7 @@ public class TweenTests
     [InlineData(0f)]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
-    public void A_tween_without_length_completes_on_its_first_update(float duration)
+    public void ATweenWithoutLengthCompletesOnItsFirstUpdate(float duration)
     {
         int calls = 0;
         FloatTo(4f, duration).OnComplete(() => calls++);
@@ -219,7 +219,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_routine_can_wait_for_a_tween()
+    public void ARoutineCanWaitForATween()
     {
         IAwaitable tween = FloatTo(1f, 0.2f);
         Step(0.1f);

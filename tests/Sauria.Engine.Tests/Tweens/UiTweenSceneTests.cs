@@ -18,7 +18,7 @@ public class UiTweenSceneTests
     }
 
     [Fact]
-    public void Completing_a_containers_tweens_leaves_the_bars_fill_tween_running()
+    public void CompletingAContainersTweensLeavesTheBarsFillTweenRunning()
     {
         // The bar's picture sits on the very object whose transform is punched.
         var container = _scene.CreateObject("evolve bar");
@@ -38,7 +38,7 @@ public class UiTweenSceneTests
     }
 
     [Fact]
-    public void Fading_an_image_keeps_its_colour_and_reports_the_end()
+    public void FadingAnImageKeepsItsColourAndReportsTheEnd()
     {
         var image = _scene.CreateObject("no thanks").AddComponent<Image>();
         image.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
@@ -57,7 +57,7 @@ public class UiTweenSceneTests
     }
 
     [Fact]
-    public void A_widget_shake_moves_in_the_screen_plane_and_returns_exactly()
+    public void AWidgetShakeMovesInTheScreenPlaneAndReturnsExactly()
     {
         var mask = _scene.CreateObject("mask").AddComponent<Mask>();
         var rest = new Vector3(3f, -2f, 0.5f);

@@ -10,7 +10,7 @@ public class ButtonSceneTests
     private static readonly Vector2 OnA = new(300, 300), OnB = new(700, 300), Off = new(600, 2000);
 
     [Fact]
-    public void Press_and_release_on_the_same_button_clicks_once()
+    public void PressAndReleaseOnTheSameButtonClicksOnce()
     {
         var t = new UiTestScene(540, 1170);
         var (_, clicks) = t.AddButton("a", new Vector2(600, 1300), new Vector2(400, 200));
@@ -29,7 +29,7 @@ public class ButtonSceneTests
     [InlineData("A", "B")]
     [InlineData("A", "off")]
     [InlineData("off", "A")]
-    public void Press_and_release_on_different_places_do_not_click(string from, string to)
+    public void PressAndReleaseOnDifferentPlacesDoNotClick(string from, string to)
     {
         var t = new UiTestScene();
         var (_, a) = t.AddButton("a", OnA, new Vector2(300, 200));
@@ -45,7 +45,7 @@ public class ButtonSceneTests
     }
 
     [Fact]
-    public void Only_the_topmost_of_overlapping_buttons_clicks()
+    public void OnlyTheTopmostOfOverlappingButtonsClicks()
     {
         var t = new UiTestScene();
         var (_, below) = t.AddButton("below", new Vector2(400, 400), new Vector2(400, 400));
@@ -58,7 +58,7 @@ public class ButtonSceneTests
     }
 
     [Fact]
-    public void A_click_on_an_icon_reaches_the_button_it_sits_on()
+    public void AClickOnAnIconReachesTheButtonItSitsOn()
     {
         var t = new UiTestScene();
         var (button, clicks) = t.AddButton("b", new Vector2(500, 500), new Vector2(400, 400));
@@ -70,7 +70,7 @@ public class ButtonSceneTests
     }
 
     [Fact]
-    public void A_button_that_is_not_interactable_swallows_the_press_without_clicking()
+    public void AButtonThatIsNotInteractableSwallowsThePressWithoutClicking()
     {
         var t = new UiTestScene();
         var (button, clicks) = t.AddButton("b", OnA, new Vector2(300, 200));
@@ -88,7 +88,7 @@ public class ButtonSceneTests
     }
 
     [Fact]
-    public void Programmatic_click_needs_an_active_enabled_interactable_button()
+    public void ProgrammaticClickNeedsAnActiveEnabledInteractableButton()
     {
         var t = new UiTestScene();
         var (button, clicks) = t.AddButton("b", OnA, new Vector2(300, 200));
@@ -109,7 +109,7 @@ public class ButtonSceneTests
     }
 
     [Fact]
-    public void Held_button_darkens_and_shrinks_only_while_the_pointer_stays_on_it()
+    public void HeldButtonDarkensAndShrinksOnlyWhileThePointerStaysOnIt()
     {
         var t = new UiTestScene();
         var (button, _) = t.AddButton("b", OnA, new Vector2(300, 200));
@@ -134,7 +134,7 @@ public class ButtonSceneTests
     }
 
     [Fact]
-    public void A_tap_shorter_than_a_frame_still_clicks()
+    public void ATapShorterThanAFrameStillClicks()
     {
         var t = new UiTestScene();
         var (_, clicks) = t.AddButton("b", OnA, new Vector2(300, 200));
@@ -148,7 +148,7 @@ public class ButtonSceneTests
     }
 
     [Fact]
-    public void A_listener_may_hide_its_own_button_and_the_press_ends_cleanly()
+    public void AListenerMayHideItsOwnButtonAndThePressEndsCleanly()
     {
         var t = new UiTestScene();
         var (button, clicks) = t.AddButton("b", OnA, new Vector2(300, 200));
@@ -162,7 +162,7 @@ public class ButtonSceneTests
     }
 
     [Fact]
-    public void A_copy_keeps_rect_and_state_but_wires_its_own_listeners()
+    public void ACopyKeepsRectAndStateButWiresItsOwnListeners()
     {
         var t = new UiTestScene();
         var (button, clicks) = t.AddButton("b", OnA, new Vector2(300, 200));

@@ -19,7 +19,7 @@ public class LayoutGroupTests
         => t.Add<Image>("c", new Vector2(999, 999), new Vector2(w, h), group.Transform);
 
     [Fact]
-    public void Row_places_active_children_left_to_right_with_padding_and_spacing()
+    public void RowPlacesActiveChildrenLeftToRightWithPaddingAndSpacing()
     {
         var (t, group) = Build(LayoutKind.Row);
         group.Padding = new UiPadding(20, 0, 10, 0);
@@ -36,7 +36,7 @@ public class LayoutGroupTests
     }
 
     [Fact]
-    public void Column_centred_lines_children_up_in_the_middle()
+    public void ColumnCentredLinesChildrenUpInTheMiddle()
     {
         var (t, group) = Build(LayoutKind.Column);
         group.ChildAlignment = UiAlignment.MiddleCenter;
@@ -52,7 +52,7 @@ public class LayoutGroupTests
     }
 
     [Fact]
-    public void Grid_fills_rows_of_as_many_cells_as_fit()
+    public void GridFillsRowsOfAsManyCellsAsFit()
     {
         var (t, group) = Build(LayoutKind.Grid);
         group.CellSize = new Vector2(300, 100);
@@ -73,7 +73,7 @@ public class LayoutGroupTests
     }
 
     [Fact]
-    public void Children_keep_their_pivot_so_a_scale_punch_stays_centred()
+    public void ChildrenKeepTheirPivotSoAScalePunchStaysCentred()
     {
         var (t, group) = Build(LayoutKind.Row);
         var icon = Child(t, group, 100, 100);

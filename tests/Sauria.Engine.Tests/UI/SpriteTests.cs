@@ -9,7 +9,7 @@ public class SpriteTests
     private static byte AlphaAt(Sprite s, int x, int y) => s.Rgba[(y * s.Width + x) * 4 + 3];
 
     [Fact]
-    public void Procedural_shapes_are_opaque_inside_and_clear_outside()
+    public void ProceduralShapesAreOpaqueInsideAndClearOutside()
     {
         var disc = SpriteFactory.Circle("disc", 33, Color.Red);
         Assert.Equal(255, AlphaAt(disc, 16, 16));
@@ -28,7 +28,7 @@ public class SpriteTests
     }
 
     [Fact]
-    public void Lazy_pixels_are_made_once_and_replacing_them_bumps_the_version()
+    public void LazyPixelsAreMadeOnceAndReplacingThemBumpsTheVersion()
     {
         int made = 0;
         var sprite = new Sprite("lazy", 2, 1, () => { made++; return new byte[8]; });
@@ -43,7 +43,7 @@ public class SpriteTests
     }
 
     [Fact]
-    public void Wrong_pixel_data_is_refused_with_a_clear_message()
+    public void WrongPixelDataIsRefusedWithAClearMessage()
     {
         var e = Assert.Throws<ArgumentException>(() => new Sprite("icon", 4, 4, new byte[10]));
         Assert.Contains("icon", e.Message);

@@ -14,7 +14,7 @@ public class TextEntryPopupSceneTests
     }
 
     [Fact]
-    public void Typing_then_enter_confirms_the_text_within_the_limit()
+    public void TypingThenEnterConfirmsTheTextWithinTheLimit()
     {
         var (t, popup) = Build();
         Assert.False(popup.GameObject.ActiveSelf);
@@ -42,7 +42,7 @@ public class TextEntryPopupSceneTests
     }
 
     [Fact]
-    public void Escape_cancels()
+    public void EscapeCancels()
     {
         var (t, popup) = Build();
         popup.Open("", 0, false, "");
@@ -56,7 +56,7 @@ public class TextEntryPopupSceneTests
     }
 
     [Fact]
-    public void Input_typed_in_the_frame_it_opens_is_ignored()
+    public void InputTypedInTheFrameItOpensIsIgnored()
     {
         var (t, popup) = Build();
         var (rename, _) = t.AddButton("rename", new Vector2(600, 2400), new Vector2(300, 150));
@@ -72,7 +72,7 @@ public class TextEntryPopupSceneTests
     }
 
     [Fact]
-    public void Secure_entry_shows_stand_ins_and_an_empty_one_its_placeholder()
+    public void SecureEntryShowsStandInsAndAnEmptyOneItsPlaceholder()
     {
         var (t, popup) = Build();
         popup.Open("", 0, true, "Password");
@@ -87,7 +87,7 @@ public class TextEntryPopupSceneTests
     }
 
     [Fact]
-    public void Ok_button_confirms_and_the_dim_keeps_the_pointer_off_the_game()
+    public void OkButtonConfirmsAndTheDimKeepsThePointerOffTheGame()
     {
         var (t, popup) = Build();
         popup.Open("Ann", 10, false, "");

@@ -12,6 +12,6 @@ public class TextWrapTests
     [InlineData("one two three", 20f, "one\ntwo\nthree")]
     [InlineData("a\nb c", 1000f, "a\nb c")]
     [InlineData("unbreakableword", 10f, "unbreakableword")]
-    public void Words_flow_onto_new_lines_only_when_they_do_not_fit(string text, float width, string expected)
+    public void WordsFlowOntoNewLinesOnlyWhenTheyDoNotFit(string text, float width, string expected)
         => Assert.Equal(expected, Text.WrapText(text, width, 10f, ApproximateTextMeasurer.Instance));
 }

@@ -15,7 +15,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void Parents_draw_before_children_and_canvases_by_sort_order()
+    public void ParentsDrawBeforeChildrenAndCanvasesBySortOrder()
     {
         var t = new UiTestScene();
         var overlay = t.Scene.CreateObject("Overlay").AddComponent<Canvas>();
@@ -38,7 +38,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void Masks_clip_their_children_and_nest_by_intersection()
+    public void MasksClipTheirChildrenAndNestByIntersection()
     {
         var t = new UiTestScene();
         var outer = t.Add<Mask>("outer", new Vector2(500, 500), new Vector2(400, 400));      // 300..700
@@ -59,7 +59,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void Food_bar_fill_is_cut_and_empty_fill_draws_nothing()
+    public void FoodBarFillIsCutAndEmptyFillDrawsNothing()
     {
         var t = new UiTestScene();
         var bar = t.Add<Image>("bar", new Vector2(600, 100), new Vector2(1000, 80)); // 100..1100
@@ -86,7 +86,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void Group_alpha_and_button_tint_multiply_into_the_colour()
+    public void GroupAlphaAndButtonTintMultiplyIntoTheColour()
     {
         var t = new UiTestScene();
         var panel = t.Add<Image>("panel", new Vector2(500, 500), new Vector2(400, 400));
@@ -105,7 +105,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void Text_is_measured_aligned_and_scaled_to_the_window()
+    public void TextIsMeasuredAlignedAndScaledToTheWindow()
     {
         var t = new UiTestScene(540, 1170);
         float k = t.Canvas.Scale;
@@ -132,7 +132,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void Preserve_aspect_centres_the_picture()
+    public void PreserveAspectCentresThePicture()
     {
         var t = new UiTestScene();
         var icon = t.Add<Image>("icon", new Vector2(500, 500), new Vector2(200, 200));
@@ -143,7 +143,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void Frame_input_and_drawing_allocate_nothing_once_warm()
+    public void FrameInputAndDrawingAllocateNothingOnceWarm()
     {
         var t = new UiTestScene(540, 1170);
         var stick = t.Scene.CreateObject("Stick", t.Canvas.Transform).AddComponent<Sauria.Engine.Input.Joystick>();

@@ -6,7 +6,7 @@ namespace Sauria.Engine.Tests.UI;
 public class UiEventTests
 {
     [Fact]
-    public void Listeners_changed_during_an_invocation_apply_from_the_next_one()
+    public void ListenersChangedDuringAnInvocationApplyFromTheNextOne()
     {
         var e = new UiEvent();
         var calls = new List<string>();
@@ -22,7 +22,7 @@ public class UiEventTests
     }
 
     [Fact]
-    public void Remove_all_listeners_leaves_nothing_to_call()
+    public void RemoveAllListenersLeavesNothingToCall()
     {
         var e = new UiEvent();
         int n = 0;

@@ -45,7 +45,7 @@ public class UiLayoutTests
     [InlineData(540, 1170)]
     [InlineData(1248, 2688)]
     [InlineData(1080, 1080)]
-    public void Corner_and_stretched_widgets_hold_to_the_window_at_any_size(int w, int h)
+    public void CornerAndStretchedWidgetsHoldToTheWindowAtAnySize(int w, int h)
     {
         var t = new UiTestScene(w, h);
         float k = t.Canvas.Scale;
@@ -68,7 +68,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Transform_scale_grows_about_the_pivot_and_carries_children()
+    public void TransformScaleGrowsAboutThePivotAndCarriesChildren()
     {
         var t = new UiTestScene();
         var parent = t.Add<Image>("parent", new Vector2(600, 1000), new Vector2(200, 100));
@@ -82,7 +82,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Scale_about_a_corner_pivot_keeps_that_corner()
+    public void ScaleAboutACornerPivotKeepsThatCorner()
     {
         var t = new UiTestScene();
         var e = t.Add<Image>("e", Vector2.Zero, Vector2.Zero);
@@ -93,7 +93,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Local_position_adds_to_the_anchored_position_in_reference_units()
+    public void LocalPositionAddsToTheAnchoredPositionInReferenceUnits()
     {
         var t = new UiTestScene(540, 1170);
         var e = t.Add<Image>("e", new Vector2(600, 1000), new Vector2(100, 100));
@@ -108,7 +108,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Screen_to_local_inverts_layout_under_scaled_parents()
+    public void ScreenToLocalInvertsLayoutUnderScaledParents()
     {
         var t = new UiTestScene(540, 1170);
         var parent = t.Add<Image>("parent", new Vector2(600, 1000), new Vector2(400, 400));
@@ -123,7 +123,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Second_element_on_an_object_shares_the_first_ones_rect()
+    public void SecondElementOnAnObjectSharesTheFirstOnesRect()
     {
         var t = new UiTestScene();
         var image = t.Add<Image>("b", new Vector2(300, 300), new Vector2(100, 100));
@@ -141,7 +141,7 @@ public class UiLayoutTests
     [InlineData(ImageFillMethod.Vertical, 0, 0f, 75f, 100f, 25f, 0f, 0.75f, 1f, 0.25f)]
     [InlineData(ImageFillMethod.Vertical, 1, 0f, 0f, 100f, 25f, 0f, 0f, 1f, 0.25f)]
     [InlineData(ImageFillMethod.Radial360, 0, 0f, 0f, 100f, 100f, 0f, 0f, 1f, 1f)]
-    public void Straight_fills_cut_rect_and_texture_together(ImageFillMethod method, int origin,
+    public void StraightFillsCutRectAndTextureTogether(ImageFillMethod method, int origin,
         float x, float y, float w, float h, float u, float v, float uw, float vh)
     {
         var rect = new UiRect(0, 0, 100, 100);
@@ -152,7 +152,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Aspect_fit_and_alignment()
+    public void AspectFitAndAlignment()
     {
         Assert.Equal(new UiRect(0, 25, 100, 50), UiLayout.FitAspect(new UiRect(0, 0, 100, 100), 2f));
         Assert.Equal(new UiRect(25, 0, 50, 100), UiLayout.FitAspect(new UiRect(0, 0, 100, 100), 0.5f));

@@ -61,7 +61,7 @@ public class UiNavigationSceneTests
     }
 
     [Fact]
-    public void A_presses_the_focus_and_B_presses_the_way_back_from_anywhere()
+    public void APressesTheFocusAndBPressesTheWayBackFromAnywhere()
     {
         var g = new Grid();
         int clicks = 0;
@@ -76,7 +76,7 @@ public class UiNavigationSceneTests
     }
 
     [Fact]
-    public void Tab_follows_reading_order_and_wraps_and_locked_or_hidden_buttons_are_passed_over()
+    public void TabFollowsReadingOrderAndWrapsAndLockedOrHiddenButtonsArePassedOver()
     {
         var g = new Grid();
         g.Cells["01"].Interactable = false;
@@ -98,7 +98,7 @@ public class UiNavigationSceneTests
     }
 
     [Fact]
-    public void A_popup_over_a_backdrop_keeps_the_focus_and_gives_it_back_when_it_closes()
+    public void APopupOverABackdropKeepsTheFocusAndGivesItBackWhenItCloses()
     {
         var g = new Grid();
         g.Hands.Pad(GamepadButton.DPadRight);
@@ -126,7 +126,7 @@ public class UiNavigationSceneTests
     }
 
     [Fact]
-    public void A_shortcut_presses_a_button_kept_out_of_the_focus_order()
+    public void AShortcutPressesAButtonKeptOutOfTheFocusOrder()
     {
         var g = new Grid();
         var (evolve, clicks) = g.T.AddButton("evolve", new Vector2(1000, 200), new Vector2(300, 150));
@@ -142,7 +142,7 @@ public class UiNavigationSceneTests
     }
 
     [Fact]
-    public void The_mark_is_drawn_behind_the_focused_button_while_keys_or_pad_are_in_use()
+    public void TheMarkIsDrawnBehindTheFocusedButtonWhileKeysOrPadAreInUse()
     {
         var g = new Grid();
         var list = new UiDrawList();
@@ -170,7 +170,7 @@ public class UiNavigationSceneTests
     [InlineData("Xbox Wireless Controller", true, "A", "B")]
     [InlineData("PS5 Controller", true, "\u00D7", "\u25CB")]
     [InlineData("", false, "Enter", "Esc")]
-    public void Hints_on_the_focus_and_the_way_back_wear_the_glyphs_of_the_device_in_use(string pad, bool usePad, string submit, string back)
+    public void HintsOnTheFocusAndTheWayBackWearTheGlyphsOfTheDeviceInUse(string pad, bool usePad, string submit, string back)
     {
         var g = new Grid();
         g.Hands.Input.Gamepad.Connect(pad, canRumble: false);

@@ -7,7 +7,7 @@ namespace Sauria.Engine.Tests.UI;
 public class UiRaycastTests
 {
     [Fact]
-    public void Later_siblings_and_children_are_on_top()
+    public void LaterSiblingsAndChildrenAreOnTop()
     {
         var t = new UiTestScene();
         var back = t.Add<Image>("back", new Vector2(500, 500), new Vector2(400, 400));
@@ -21,7 +21,7 @@ public class UiRaycastTests
     }
 
     [Fact]
-    public void Widgets_that_do_not_catch_the_pointer_or_are_off_let_it_through()
+    public void WidgetsThatDoNotCatchThePointerOrAreOffLetItThrough()
     {
         var t = new UiTestScene();
         var below = t.Add<Image>("below", new Vector2(500, 500), new Vector2(400, 400));
@@ -39,7 +39,7 @@ public class UiRaycastTests
     }
 
     [Fact]
-    public void Mask_hides_the_parts_of_its_children_outside_it()
+    public void MaskHidesThePartsOfItsChildrenOutsideIt()
     {
         var t = new UiTestScene();
         var background = t.Add<Image>("background", new Vector2(500, 500), new Vector2(1000, 1000));
@@ -51,7 +51,7 @@ public class UiRaycastTests
     }
 
     [Fact]
-    public void Canvas_with_the_higher_sort_order_is_on_top()
+    public void CanvasWithTheHigherSortOrderIsOnTop()
     {
         var t = new UiTestScene();
         var low = t.Add<Image>("low", new Vector2(500, 500), new Vector2(400, 400));

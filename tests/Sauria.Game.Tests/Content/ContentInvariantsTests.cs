@@ -13,7 +13,7 @@ public sealed class ContentInvariantsTests
     private static ContentLibrary Library => ShippedContent.Library;
 
     [Fact]
-    public void LinesHave28PositionsWithNewLinesAt7_14And21()
+    public void LinesHave28PositionsWithNewLinesAt7And14And21()
     {
         foreach (var line in new[] { Library.DefaultLine, Library.NoWaterLine })
         {

@@ -122,41 +122,22 @@ public sealed class AutopilotEndToEndSceneTests
     private static Dictionary<string, string> RunRestartChild(string dataDir)
     {
         string assembly = typeof(RestartChild).Assembly.Location;
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = ChildProcess.DotnetExec(assembly, environment: new Dictionary<string, string?> { [RestartChild.DataDirVariable] = dataDir });
+        ChildProcess.Result run;
+        try
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(assembly);
-        start.Environment[RestartChild.DataDirVariable] = dataDir;
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(s_childTimeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the restarted game did not report within {s_childTimeout.TotalSeconds} s");
+            run = ChildProcess.Run(start, s_childTimeout);
         }
-        process.WaitForExit();
-        string output = stdout.Result;
-        Assert.True(process.ExitCode == 0, $"restart child exit {process.ExitCode}: {stderr.Result}");
+        catch (TimeoutException)
+        {
+            Assert.Fail($"the restarted game did not report within {s_childTimeout.TotalSeconds} s");
+            throw;
+        }
+        Assert.True(run.ExitCode == 0, $"restart child exit {run.ExitCode}: {run.StdErr}");
         string? report = null;
-        foreach (var l in output.Split('\n'))
+        foreach (var l in run.StdOut.Split('\n'))
             if (l.StartsWith(RestartChild.ReportPrefix, StringComparison.Ordinal)) report = l.TrimEnd('\r');
-        Assert.True(report is not null, "no report from the restarted game:\n" + output + "\n" + stderr.Result);
+        Assert.True(report is not null, "no report from the restarted game:\n" + run.StdOut + "\n" + run.StdErr);
         return RestartChild.Parse(report!);
-    }
-
-    private static string DotnetHost()
-    {
-        string exe = OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet";
-        string? fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli)) return fromCli;
-        if (Environment.ProcessPath is { } self && string.Equals(Path.GetFileName(self), exe, StringComparison.OrdinalIgnoreCase)) return self;
-        string beside = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", exe));
-        return File.Exists(beside) ? beside : exe;
     }
 }

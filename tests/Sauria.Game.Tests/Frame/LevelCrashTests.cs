@@ -1,7 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
-using System.Text;
 using Sauria.Engine.Persistence;
 using Xunit;
 using Xunit.Abstractions;
@@ -44,62 +41,25 @@ public sealed class LevelCrashTests : IDisposable
     private int RunUntilKilled(int delayMs)
     {
         string assembly = typeof(LevelCrashChild).Assembly.Location;
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = ChildProcess.DotnetExec(assembly, environment: new Dictionary<string, string?>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(assembly);
-        start.Environment["DOTNET_STARTUP_HOOKS"] = assembly;
-        start.Environment[LevelCrashChild.DataDirVariable] = _dir.Path;
-
+            ["DOTNET_STARTUP_HOOKS"] = assembly,
+            [LevelCrashChild.DataDirVariable] = _dir.Path,
+        });
         int reported = 0;
         using var firstWin = new ManualResetEventSlim();
-        var errors = new StringBuilder();
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
+        using var process = ChildProcess.Start(start, line =>
         {
-            if (int.TryParse(e.Data, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
+            if (int.TryParse(line, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
             {
                 Volatile.Write(ref reported, level);
                 firstWin.Set();
             }
-        };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            lock (errors) errors.AppendLine(e.Data);
-        };
-
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        });
         bool won = firstWin.Wait(s_firstWinTimeout) && !process.HasExited;
         if (won) Thread.Sleep(delayMs);
-        try
-        {
-            process.Kill(entireProcessTree: true);
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone; the assertion below says why.
-        }
-        process.WaitForExit();
-
-        string stderr;
-        lock (errors) stderr = errors.ToString();
-        Assert.True(won, "the game process never reported a win; stderr:\n" + stderr);
+        process.Kill();
+        Assert.True(won, "the game process never reported a win; stderr:\n" + process.StdErr);
         return Volatile.Read(ref reported);
-    }
-
-    private static string DotnetHost()
-    {
-        string exe = OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet";
-        string? fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli)) return fromCli;
-        if (Environment.ProcessPath is { } self && string.Equals(Path.GetFileName(self), exe, StringComparison.OrdinalIgnoreCase)) return self;
-        string beside = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", exe));
-        return File.Exists(beside) ? beside : exe;
     }
 }

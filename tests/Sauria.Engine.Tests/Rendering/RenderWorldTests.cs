@@ -1,7 +1,8 @@
 using Sauria.Engine.Core;
 using Sauria.Engine.Rendering;
+using Xunit;
 
-namespace Sauria.Desktop.Tests.Rendering;
+namespace Sauria.Engine.Tests.Rendering;
 
 public class RenderWorldTests
 {

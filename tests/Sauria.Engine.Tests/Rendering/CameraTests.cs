@@ -2,8 +2,9 @@ using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Rendering;
+using Xunit;
 
-namespace Sauria.Desktop.Tests.Rendering;
+namespace Sauria.Engine.Tests.Rendering;
 
 public class CameraTests
 {

@@ -1,8 +1,9 @@
 using Sauria.Engine.Core;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Rendering;
+using Xunit;
 
-namespace Sauria.Desktop.Tests.Rendering;
+namespace Sauria.Engine.Tests.Rendering;
 
 public class MaterialTests
 {

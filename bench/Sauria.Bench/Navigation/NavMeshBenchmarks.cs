@@ -67,6 +67,10 @@ public class NavMeshBenchmarks
     [Benchmark]
     public NavMesh Rebuild() => _builder.Build(_sources, _obstacles.ToArray());
 
+    /// <summary>The mesh one body size walks, kept its radius from walls and obstacles (a level needs one per size).</summary>
+    [Benchmark]
+    public NavMesh RebuildForOneBodySize() => _builder.BuildFor(_sources, _obstacles.ToArray(), 0.5f);
+
     [Benchmark]
     public NavPathStatus PathAcrossThreeChunks() => _mesh.CalculatePath(new Vector3(-15, 0, 2), new Vector3(15, 0, 198), NavAreas.Mask(NavAreas.Walkable), _path);
 

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Sauria.Engine.Core;
-using Sauria.Engine.Mathematics;
 using Sauria.Engine.Navigation;
-using Sauria.Engine.Physics;
 using Sauria.Engine.Rendering;
-using Tamblor;
 using static Sauria.Content.ChunkParts;
 
 namespace Sauria.Content;

@@ -2,9 +2,7 @@ using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Navigation;
-using Sauria.Engine.Physics;
 using Sauria.Engine.Rendering;
-using Tamblor;
 using static Sauria.Content.ChunkBuilder;
 using static Sauria.Content.ChunkParts;
 

@@ -32,7 +32,7 @@ public readonly record struct NavBoxObstacle(Vector3 Center, Vector3 Size, Quate
     }
 
     /// <summary>Andrew's monotone chain over a handful of points, flattened to y = 0.</summary>
-    private static int ConvexHullXZ(Span<Vector3> points, Span<Vector3> hull)
+    internal static int ConvexHullXZ(Span<Vector3> points, Span<Vector3> hull)
     {
         for (int i = 0; i < points.Length; i++) points[i].Y = 0;
         // Insertion sort: eight points.

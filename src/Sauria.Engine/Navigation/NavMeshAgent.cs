@@ -51,6 +51,7 @@ public sealed class NavMeshAgent : Component
     private Vector3 _target;
     private Vector3 _lastWritten;
     private bool _hasPath;
+    private bool _rebind;
     private bool _isStopped;
     private int _corner;
     private float _remaining;
@@ -93,7 +94,14 @@ public sealed class NavMeshAgent : Component
     }
 
     /// <summary>True when the agent is switched on and bound to a polygon of the mesh.</summary>
-    public bool isOnNavMesh => _poly >= 0 && IsActiveAndEnabled;
+    public bool isOnNavMesh
+    {
+        get
+        {
+            Sync();
+            return _poly >= 0 && IsActiveAndEnabled;
+        }
+    }
 
     /// <summary>Where the agent puts its object: the point on the mesh raised by <see cref="baseOffset"/>. Setting it
     /// moves the agent there over the mesh, stopping at its border.</summary>
@@ -114,8 +122,8 @@ public sealed class NavMeshAgent : Component
     public bool SetDestination(Vector3 target)
     {
         if (!IsActiveAndEnabled || _world is null) return false;
-        _world.EnsureBuilt();
         _target = target;
+        Sync();
         return Plan();
     }
 
@@ -123,8 +131,7 @@ public sealed class NavMeshAgent : Component
     public bool CalculatePath(Vector3 target, NavPath result)
     {
         if (!isOnNavMesh) return false;
-        _world!.EnsureBuilt();
-        return _poly >= 0 && _mesh!.CalculatePath(_position, target, areaMask, result) != NavPathStatus.Invalid;
+        return _mesh!.CalculatePath(_position, target, areaMask, result) != NavPathStatus.Invalid;
     }
 
     /// <summary>Where the agent would get walking straight at <paramref name="target"/> over its own mesh, sliding
@@ -133,7 +140,6 @@ public sealed class NavMeshAgent : Component
     public Vector3 SlideTowards(Vector3 target)
     {
         if (!isOnNavMesh) return target;
-        _world!.EnsureBuilt();
         return _mesh!.MoveAlongSurface(_poly, _position, BodyToFoot(target), areaMask, out _);
     }
 
@@ -157,7 +163,9 @@ public sealed class NavMeshAgent : Component
     {
         if (!IsActiveAndEnabled || _world is null) return false;
         _velocity = Vector3.Zero;
-        if (!TryBind(_world.MeshFor(radius), position)) return false;
+        bool bound = TryBind(_world.MeshFor(radius), position);
+        _rebind = false;
+        if (!bound) return false;
         if (_hasPath) Plan();
         return true;
     }
@@ -167,7 +175,9 @@ public sealed class NavMeshAgent : Component
         _world = NavMeshWorld.Of(Scene!);
         _world.Register(this);
         _velocity = Vector3.Zero;
-        TryBind(_world.MeshFor(radius), BodyToFoot(Transform.Position));
+        // Bound on first use: enabling a chunk's worth of agents in one frame must not rebuild once per agent.
+        _poly = -1;
+        _rebind = true;
     }
 
     protected internal override void OnDisable()
@@ -179,11 +189,19 @@ public sealed class NavMeshAgent : Component
         ResetPath();
     }
 
-    /// <summary>A new mesh: stand on it where the agent was and re-plan towards the same target.</summary>
-    internal void OnMeshRebuilt(NavMesh mesh)
+    /// <summary>A new mesh: the agent stands on it where it was, and re-plans, when it is next used.</summary>
+    internal void OnMeshRebuilt() => _rebind = true;
+
+    /// <summary>Brings the mesh up to date and, after a rebuild, binds to the new mesh of this agent's size where the
+    /// agent stood. Deferred to first use, so several rebuilds in one frame shrink the mesh once per size.</summary>
+    private void Sync()
     {
+        if (_world is null || !IsActiveAndEnabled) return;
+        _world.EnsureBuilt();
+        if (!_rebind) return;
+        _rebind = false;
         var foot = _poly >= 0 ? _position : BodyToFoot(Transform.Position);
-        TryBind(mesh, foot);
+        TryBind(_world.MeshFor(radius), foot);
         if (_hasPath) Plan();
     }
 
@@ -192,6 +210,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>First half of a step: notices hand-made moves and works out the new velocity.</summary>
     internal void PrepareStep(float deltaTime)
     {
+        Sync();
         _push = Vector3.Zero;
         var body = Transform.Position;
         if (Vector3.DistanceSquared(body, _lastWritten) > 1e-8f)

@@ -35,7 +35,7 @@ public sealed class NavMeshBuilder
         => Build(sources, obstacles, Settings.AgentRadius);
 
     /// <summary>Builds a mesh whose obstacles are grown by <paramref name="obstacleMargin"/> instead of the settings'
-    /// agent radius; 0 cuts their bare footprints, the starting point for <see cref="Erode"/>.</summary>
+    /// agent radius; 0 cuts their bare footprints.</summary>
     public NavMesh Build(IReadOnlyList<NavSurfaceSource> sources, ReadOnlySpan<NavBoxObstacle> obstacles, float obstacleMargin)
     {
         var originals = Gather(sources);
@@ -48,10 +48,20 @@ public sealed class NavMeshBuilder
         return NavMeshAssembler.Assemble(merged, Settings);
     }
 
-    /// <summary>The part of <paramref name="mesh"/> at least <paramref name="agentRadius"/> from every border (walls,
-    /// drops, obstacle holes): an agent of that radius whose centre stays on it keeps its body on walkable ground.
-    /// Returns the mesh itself for a radius of 0.</summary>
-    public NavMesh Erode(NavMesh mesh, float agentRadius) => _eroder.Erode(mesh, agentRadius);
+    /// <summary>The mesh an agent of <paramref name="agentRadius"/> walks: the ground at least that far from every
+    /// border (walls, drops, railings) and every obstacle, so the agent's whole body stays on walkable ground while its
+    /// centre stays on the mesh. A radius of 0 gives the surfaces cut by the bare obstacle footprints.</summary>
+    public NavMesh BuildFor(IReadOnlyList<NavSurfaceSource> sources, ReadOnlySpan<NavBoxObstacle> obstacles, float agentRadius)
+    {
+        if (!(agentRadius > 0f)) return Build(sources, obstacles, 0f);
+        // Where the surfaces end, seen without the obstacles: the walls the body keeps clear of.
+        var walls = Build(sources);
+        var originals = Gather(sources);
+        NavInputSnapper.Snap(originals, Settings, _candidates);
+        var polys = new List<BuildPolygon>();
+        foreach (var list in _cutter.ResolveOverlaps(originals)) polys.AddRange(list);
+        return _eroder.Erode(polys, walls, obstacles, agentRadius);
+    }
 
     private List<BuildPolygon> Gather(IReadOnlyList<NavSurfaceSource> sources)
     {

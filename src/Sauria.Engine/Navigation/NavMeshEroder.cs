@@ -2,12 +2,13 @@ using System.Numerics;
 
 namespace Sauria.Engine.Navigation;
 
-/// <summary>Shrinks a built mesh by an agent's radius: everything closer than the radius to a border (a wall, a cliff
-/// edge, a railing, the rim of an obstacle's hole) is cut away, so an agent whose centre stays on the result keeps its
+/// <summary>The last stages of a mesh shrunk by an agent's radius: everything closer than the radius to a border (a
+/// wall, a cliff edge, a railing) or to an obstacle is cut away, so an agent whose centre stays on the result keeps its
 /// whole body on walkable ground.</summary>
-/// <remarks>Each border run is widened into a capsule (an elongated octagon that holds the true round capsule) and
-/// cut out of the polygons on its level; the pieces are welded and merged again like any other build. A passage
-/// narrower than twice the radius closes, as it should for a body that would not fit.</remarks>
+/// <remarks>Each border run is widened into a capsule (an elongated octagon that holds the true round capsule), each
+/// obstacle's footprint into a rounded hull, and both are cut out of the polygons on their level; the pieces are welded
+/// and merged again like any other build. A passage narrower than twice the radius closes, as it should for a body that
+/// would not fit.</remarks>
 internal sealed class NavMeshEroder(NavMeshBuildSettings settings)
 {
     // Tangent lines every 45 degrees around the caps: corners sit this much further out than the radius.
@@ -22,40 +23,76 @@ internal sealed class NavMeshEroder(NavMeshBuildSettings settings)
     private readonly List<Vector3[]> _pieceScratch = [];
     private readonly List<int> _candidates = [];
 
-    public NavMesh Erode(NavMesh mesh, float radius)
+    /// <summary>Cuts from <paramref name="polys"/> (the layered surfaces, not yet carved) everything within
+    /// <paramref name="radius"/> of a border of <paramref name="walls"/> (the mesh of the surfaces alone) or of an
+    /// obstacle, and finishes the mesh.</summary>
+    /// <remarks>Shrinking the walkable ground by a disc is growing what is not walkable by it: the outside of the
+    /// surfaces (each border run grown into a capsule) and every obstacle (its footprint grown into a rounded hull,
+    /// one cut where its four sides would be four capsules).</remarks>
+    public NavMesh Erode(List<BuildPolygon> polys, NavMesh walls, ReadOnlySpan<NavBoxObstacle> obstacles, float radius)
     {
-        if (!(radius > 0f) || mesh.PolyCount == 0) return mesh;
-        var polys = new List<BuildPolygon>(mesh.PolyCount);
-        for (int p = 0; p < mesh.PolyCount; p++)
-        {
-            var poly = new BuildPolygon(mesh.GetPolyVertices(p).ToArray(), mesh.GetPolyArea(p), mesh.GetPolyPlane(p));
-            poly.UpdateBounds();
-            polys.Add(poly);
-        }
-
-        var runs = BorderRuns(mesh);
-        Span<Vector3> capsule = stackalloc Vector3[8];
         var next = new List<BuildPolygon>(polys.Count);
-        foreach (var (a, b) in runs)
+        Span<Vector3> outline = stackalloc Vector3[48];
+        foreach (var (a, b) in BorderRuns(walls))
         {
-            WriteCapsule(a, b, radius, capsule);
-            var cutter = capsule.ToArray();
-            var min = new Vector2(MathF.Min(a.X, b.X) - radius * s_capReach, MathF.Min(a.Z, b.Z) - radius * s_capReach);
-            var max = new Vector2(MathF.Max(a.X, b.X) + radius * s_capReach, MathF.Max(a.Z, b.Z) + radius * s_capReach);
+            WriteCapsule(a, b, radius, outline[..8]);
             // Only the border's own level is cut: a deck over water leaves the water beneath alone.
             float low = MathF.Min(a.Y, b.Y) - _settings.MaxStepHeight, high = MathF.Max(a.Y, b.Y) + _settings.MaxStepHeight;
-            next.Clear();
-            foreach (var poly in polys)
-            {
-                bool touches = poly.Min.X < max.X && min.X < poly.Max.X && poly.Min.Y < max.Y && min.Y < poly.Max.Y
-                    && poly.MaxY >= low && poly.MinY <= high
-                    && ConvexClipper.OverlapsDeeply(poly.Verts, cutter, 1e-4f);
-                if (touches) SubtractInto(poly, cutter, next);
-                else next.Add(poly);
-            }
-            (polys, next) = (next, polys);
+            CutAll(ref polys, ref next, outline[..8].ToArray(), low, high);
+        }
+        Span<Vector3> footprint = stackalloc Vector3[16];
+        foreach (var obstacle in obstacles)
+        {
+            int count = obstacle.GetFootprint(0f, footprint, out float minY, out float maxY);
+            if (count < 3) continue;
+            int grown = WriteRoundedHull(footprint[..count], radius, outline);
+            if (grown < 3) continue;
+            // As when carving: blocked where the box reaches into the headroom above a surface.
+            CutAll(ref polys, ref next, outline[..grown].ToArray(), minY - _settings.AgentHeight, maxY + _settings.MaxStepHeight);
         }
         return NavMeshAssembler.Assemble(NavPolygonMerger.MergeCoplanar(Reweld(polys)), _settings);
+    }
+
+    private void CutAll(ref List<BuildPolygon> polys, ref List<BuildPolygon> next, Vector3[] cutter, float low, float high)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in cutter)
+        {
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        next.Clear();
+        foreach (var poly in polys)
+        {
+            bool touches = poly.Min.X < max.X && min.X < poly.Max.X && poly.Min.Y < max.Y && min.Y < poly.Max.Y
+                && poly.MaxY >= low && poly.MinY <= high
+                && ConvexClipper.OverlapsDeeply(poly.Verts, cutter, 1e-4f);
+            if (touches) SubtractInto(poly, cutter, next);
+            else next.Add(poly);
+        }
+        (polys, next) = (next, polys);
+    }
+
+    /// <summary>The convex <paramref name="footprint"/> grown by <paramref name="radius"/>: the hull of its corners
+    /// moved by each corner of an octagon around the radius, turned to lie flat against the footprint's first side,
+    /// so the sides of a box move out by exactly the radius and only its corners are cut at 45 degrees.</summary>
+    private static int WriteRoundedHull(ReadOnlySpan<Vector3> footprint, float radius, Span<Vector3> outline)
+    {
+        float dx = footprint[1].X - footprint[0].X, dz = footprint[1].Z - footprint[0].Z;
+        float turn = MathF.Atan2(dz, dx);
+        float reach = radius * s_capReach;
+        Span<Vector3> points = stackalloc Vector3[footprint.Length * 8];
+        int n = 0;
+        foreach (var corner in footprint)
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                float angle = turn + MathF.PI / 8f + k * MathF.PI / 4f;
+                points[n++] = new Vector3(corner.X + MathF.Cos(angle) * reach, 0, corner.Z + MathF.Sin(angle) * reach);
+            }
+        }
+        return NavBoxObstacle.ConvexHullXZ(points[..n], outline);
     }
 
     private List<BuildPolygon> Reweld(List<BuildPolygon> polys)

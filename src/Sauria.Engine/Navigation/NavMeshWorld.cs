@@ -25,7 +25,6 @@ public sealed class NavMeshWorld : SceneSystem
     private readonly List<NavBoxObstacle> _worldObstacles = [];
     private readonly List<(float Radius, NavMesh Mesh)> _eroded = [];
     private NavMesh _mesh = NavMesh.Empty;
-    private NavMesh? _bare;
     private bool _dirty;
     private bool _building;
 
@@ -56,13 +55,11 @@ public sealed class NavMeshWorld : SceneSystem
         EnsureBuilt();
         float step = MathF.Max(AgentRadiusStep, 1e-3f);
         float radius = MathF.Ceiling(MathF.Max(agentRadius, 0f) / step - 1e-3f) * step;
-        _bare ??= _builder.Build(_worldSources, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_worldObstacles), 0f);
-        if (radius <= 0f) return _bare;
         foreach (var (r, mesh) in _eroded)
             if (r == radius) return mesh;
-        var eroded = _builder.Erode(_bare, radius);
-        _eroded.Add((radius, eroded));
-        return eroded;
+        var shrunk = _builder.BuildFor(_worldSources, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_worldObstacles), radius);
+        _eroded.Add((radius, shrunk));
+        return shrunk;
     }
 
     /// <summary>Agent radii are rounded up to a multiple of this, so agents of nearly one size share one mesh.</summary>
@@ -87,7 +84,8 @@ public sealed class NavMeshWorld : SceneSystem
     /// <summary>Asks for a rebuild before the next query or agent step.</summary>
     public void MarkDirty() => _dirty = true;
 
-    /// <summary>Rebuilds the mesh now from the enabled surfaces and obstacles; agents bind to the new mesh where they stand.</summary>
+    /// <summary>Rebuilds the mesh now from the enabled surfaces and obstacles; agents bind to the new mesh of their size
+    /// where they stand, when next used.</summary>
     public void Rebuild()
     {
         if (_building) return;
@@ -99,11 +97,10 @@ public sealed class NavMeshWorld : SceneSystem
             _worldObstacles.Clear();
             foreach (var obstacle in _obstacles) _worldObstacles.Add(obstacle.CaptureWorldBox());
             _mesh = _builder.Build(_worldSources, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_worldObstacles));
-            _bare = null;
             _eroded.Clear();
             _dirty = false;
             BuildCount++;
-            foreach (var agent in _agents) agent.OnMeshRebuilt(MeshFor(agent.radius));
+            foreach (var agent in _agents) agent.OnMeshRebuilt();
         }
         finally
         {
@@ -228,7 +225,6 @@ public sealed class NavMeshWorld : SceneSystem
         _obstacles.Clear();
         _agents.Clear();
         _mesh = NavMesh.Empty;
-        _bare = null;
         _eroded.Clear();
     }
 }

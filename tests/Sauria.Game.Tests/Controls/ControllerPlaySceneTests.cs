@@ -160,4 +160,80 @@ public sealed class ControllerPlaySceneTests
         Assert.True(game.Context.MenuPause.GameObject.ActiveSelf);
         Assert.Equal(0f, game.Scene.Time.TimeScale);
     }
+
+    [Fact]
+    public void ARewardedAdvertisementIsLeftWithBAsItsCloseButtonWouldLeaveIt()
+    {
+        using var game = ShippedGame.AtHome(ads: Tamblor.Vantix.AdsMode.Normal);
+        var c = new Controller(game, pad: true);
+        var overlay = () => game.Ads.Overlay!.GameObject.ActiveSelf;
+
+        // A rewarded one may be left early, as its close button allows, and then gives nothing; the focus stays on the ad.
+        bool? granted = null;
+        game.Ads.ShowRewarded(g => granted = g);
+        game.Step();
+        Assert.True(overlay());
+        c.Down();
+        Assert.Same(game.Ads.Overlay!.bClose, Focused(game));
+        c.Back();
+        Assert.False(overlay());
+        Assert.True(game.RunUntil(() => granted is not null, 2f));
+        Assert.False(granted);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFirstLaunchQuestionAndTheNoConnectionScreenAreAnsweredWithThePad(bool consent)
+    {
+        using var game = Sauria.Game.Tests.Frame.GameFixture.Build(askConsent: consent, offline: !consent);
+        var hands = new PlayerHands(game.Scene, n => game.Step(n));
+        game.Step();
+        var kit = game.Kit;
+        var screen = consent ? kit.consentManager.Screen! : kit.noInternetManager.Screen!;
+        Assert.True(screen.IsVisible);
+        hands.Pad(GamepadButton.DPadDown);
+        Assert.NotNull(game.Scene.System<UiNavigation>().Focused);
+        Assert.Contains(game.Scene.System<UiNavigation>().Focused!, screen.GetComponentsInChildren<Button>());
+        if (consent)
+        {
+            while (game.Scene.System<UiNavigation>().Focused != screen.bPrimary) hands.Pad(GamepadButton.DPadRight);
+            hands.Pad(GamepadButton.South);
+            Assert.False(screen.IsVisible);
+            Assert.True(kit.consentManager.HasConsented);
+        }
+        else
+        {
+            kit.noInternetManager.Offline = false;
+            hands.Pad(GamepadButton.South);
+            Assert.False(screen.IsVisible);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheDragonOfferIsDeclinedWithTheWayBackAndThenNextLeadsHome(bool pad)
+    {
+        // One win short of the first dragon.
+        using var game = ShippedGame.AtHome(prefs: store =>
+        {
+            store.SetInt("LEVEL1", 7);
+            store.SetInt("DINOINDEX1", 6);
+            store.SetInt("UNLOCKEDLEVELS1", 7);
+        });
+        var c = new Controller(game, pad);
+        game.PlayAndWin();
+        var offer = game.Levels._dragonUnlockButtonContainer!;
+        Assert.True(game.RunUntil(() => offer.ActiveInHierarchy, 5f));
+        c.Down();
+        var focused = Focused(game);
+        Assert.True(focused == game.Levels._unlockTryButtonReward || focused == game.Levels._unlockSkipButton);
+        c.Back();
+        Assert.False(offer.ActiveSelf);
+        c.Down();
+        Assert.Same(game.Context.MenuWin.bNext, Focused(game));
+        c.Press();
+        Assert.True(game.RunUntil(() => game.Game.state == States.Home));
+    }
 }

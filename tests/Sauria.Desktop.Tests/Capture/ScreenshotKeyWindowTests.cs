@@ -21,10 +21,9 @@ public class ScreenshotKeyWindowTests
             string players = Path.Combine(work, "screenshot000.png");
             File.WriteAllText(players, "the player's own file");
 
-            var start = new ProcessStartInfo("dotnet") { WorkingDirectory = work, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { SauriaProcess.DllPath, "--size", "480x640", "--data-dir", Path.Combine(folder.FullName, "data"), "--ads", "off" }) start.ArgumentList.Add(a);
-            start.Environment[PicturesFolder.PicturesVariable] = pictures;
-            using var game = Process.Start(start)!;
+            var start = ChildProcess.StartInfo(ChildProcess.Dotnet, [SauriaProcess.DllPath, "--size", "480x640", "--data-dir", Path.Combine(folder.FullName, "data"), "--ads", "off"],
+                new Dictionary<string, string?> { [PicturesFolder.PicturesVariable] = pictures }, work);
+            using var game = ChildProcess.Start(start);
             try
             {
                 var clock = Stopwatch.StartNew();
@@ -38,8 +37,7 @@ public class ScreenshotKeyWindowTests
             }
             finally
             {
-                game.Kill(entireProcessTree: true);
-                game.WaitForExit();
+                game.Kill();
             }
             Assert.True(Saved(pictures), "no screenshot in the pictures folder after pressing F12");
             var shot = Directory.GetFiles(pictures, "Sauria *.png")[0];
@@ -60,11 +58,9 @@ public class ScreenshotKeyWindowTests
     {
         try
         {
-            using var p = Process.Start(new ProcessStartInfo(name, arguments) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true })!;
-            p.WaitForExit(10_000);
-            return p.HasExited && p.ExitCode == 0;
+            return ChildProcess.Run(ChildProcess.StartInfo(name, arguments.Split(' ')), TimeSpan.FromSeconds(10)).ExitCode == 0;
         }
-        catch (System.ComponentModel.Win32Exception)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or TimeoutException)
         {
             return false;
         }

@@ -333,11 +333,17 @@ public sealed class Autopilot : Component
     /// cannot be reached.</summary>
     private float PlanTo(Vector3 from, Vector3 to)
     {
-        var scene = Scene!;
-        var status = NavMeshWorld.Of(scene).CalculatePath(from, to, GoToPosition.SAMPLE_AREA_MASK, _path);
+        // Planned on the ground the dinosaur's own body fits on: a path through a gap only a smaller body passes
+        // would push a big dinosaur into the corner beside it.
+        var world = NavMeshWorld.Of(Scene!);
+        float radius = TBBehaviour.PLAYER?.CurrentDino?.Agent?.radius ?? 0f;
+        var mesh = radius > 0f ? world.MeshFor(radius) : world.Mesh;
+        var status = mesh.CalculatePath(from, to, GoToPosition.SAMPLE_AREA_MASK, _path);
         if (status == NavPathStatus.Invalid || _path.CornerCount == 0) return -1f;
-        // A path that stops short still does when the food's trigger reaches over its end.
-        if (status == NavPathStatus.Partial && Vector3.DistanceSquared(Flat(_path.EndPoint), Flat(to)) > 1.5f * 1.5f) return -1f;
+        // A path that stops short still does when the food's trigger reaches over its end (the body keeps its
+        // radius from the food's obstacle or edge).
+        float reach = 1.5f + radius;
+        if (status == NavPathStatus.Partial && Vector3.DistanceSquared(Flat(_path.EndPoint), Flat(to)) > reach * reach) return -1f;
         return _path.Length;
     }
 

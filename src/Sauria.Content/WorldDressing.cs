@@ -16,6 +16,11 @@ public static class WorldDressing
     private static readonly System.Numerics.Vector2 s_seaSize = new(1400f, 2000f);
     private static readonly System.Numerics.Vector3 s_seaCenter = new(-80f, 0f, 620f);
     private const float SeaCell = 20f;
+    private static readonly (int X, int Y) SeaTiles = (14, 20);
+    private static readonly System.Numerics.Vector2 s_seaRipples = new(70f, 100f);
+
+    /// <summary>The ripple texture's scale on one sea tile: it repeats a whole number of times over each, so the tiles meet seamlessly.</summary>
+    public static System.Numerics.Vector2 SeaTileTextureScale => new(s_seaRipples.X / SeaTiles.X, s_seaRipples.Y / SeaTiles.Y);
 
     public static void Apply(Scene scene, ContentAssets assets)
     {
@@ -39,11 +44,20 @@ public static class WorldDressing
 
         var sea = scene.CreateObject(SeaName);
         sea.Transform.Position = s_seaCenter + new Vector3(0, w.SeaHeight, 0);
-        var r = sea.AddComponent<MeshRenderer>();
-        r.Mesh = MeshFactory.Plane(s_seaSize.X, s_seaSize.Y, (int)(s_seaSize.X / SeaCell), (int)(s_seaSize.Y / SeaCell));
-        r.SharedMaterial = assets.Sea;
-        r.CastShadows = false;
-        r.IsStatic = true;
+        // In tiles, one shared mesh for all, so the renderer draws only the few in view.
+        float tileX = s_seaSize.X / SeaTiles.X, tileZ = s_seaSize.Y / SeaTiles.Y;
+        var tile = MeshFactory.Plane(tileX, tileZ, (int)(tileX / SeaCell), (int)(tileZ / SeaCell));
+        for (int x = 0; x < SeaTiles.X; x++)
+            for (int z = 0; z < SeaTiles.Y; z++)
+            {
+                var piece = scene.CreateObject(SeaName + " tile", sea.Transform);
+                piece.Transform.LocalPosition = new Vector3((x + 0.5f) * tileX - s_seaSize.X * 0.5f, 0, (z + 0.5f) * tileZ - s_seaSize.Y * 0.5f);
+                var r = piece.AddComponent<MeshRenderer>();
+                r.Mesh = tile;
+                r.SharedMaterial = assets.Sea;
+                r.CastShadows = false;
+                r.IsStatic = true;
+            }
     }
 
     /// <summary>A camera object tagged as the main camera, looking down at <paramref name="pitch"/> degrees.</summary>

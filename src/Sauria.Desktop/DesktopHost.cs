@@ -59,7 +59,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply(WindowIcon.DefaultPath);
         _builtInCapture = BuiltInCaptureGuard.Open();
-        Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null || _options.Has(Game.GameOptions.LayoutReportOption), Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null || _options.ScreenshotPath is not null || _options.Has(Game.GameOptions.LayoutReportOption), Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
         int exitCode;
         using (var audio = new RaylibAudioBackend())
@@ -131,7 +131,8 @@ public sealed class DesktopHost
         else if (game?.PlayFpsSeconds is { } playSeconds) meter = new FrameMeter(playSeconds, PlayReport.InPlay);
         var goal = game?.PlayLevels is int levels && bench is null ? new LevelGoal(levels) : null;
         // Runs checked from outside (and levels played to a count) step fixed time, so they come out the same every time.
-        bool fixedStep = frameLimit is not null || goal is not null || _options.Has(Game.GameOptions.LayoutReportOption);
+        // Screenshots of a moment included, so the same options give the same picture every time.
+        bool fixedStep = frameLimit is not null || goal is not null || _options.ScreenshotPath is not null || _options.Has(Game.GameOptions.LayoutReportOption);
 
         while (!Raylib.WindowShouldClose())
         {

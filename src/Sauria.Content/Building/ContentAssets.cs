@@ -33,7 +33,7 @@ public sealed class ContentAssets
         Sea = new Material("sea", w.Sea)
         {
             MainTexture = ProceduralTextures.Ripples(new Color(0.9f, 0.97f, 1f), Color.White, 64, 9),
-            MainTextureScale = new Vector2(70, 100),
+            MainTextureScale = WorldDressing.SeaTileTextureScale,
         };
     }
 

@@ -86,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
             LastDrawCalls++;
         }
 
-        DrawPass(transparent: false);
+        DrawPass(transparent: false, frustum);
         DrawSeeThrough();
 
         Rlgl.DisableDepthMask();
@@ -99,7 +99,7 @@ internal sealed class SceneRenderer : IDisposable
             LastDrawCalls++;
         }
         LastDrawCalls += _particles.Draw(_shader);
-        DrawPass(transparent: true);
+        DrawPass(transparent: true, frustum);
 
         _shader.End();
         Rlgl.EnableDepthMask();
@@ -107,13 +107,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawPass(bool transparent)
+    private void DrawPass(bool transparent, in Frustum frustum)
     {
         var groups = _static.Groups;
         for (int g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
-            if (group.Key.Transparent != transparent) continue;
+            if (group.Key.Transparent != transparent || !frustum.Intersects(group.Bounds)) continue;
             var uvSource = group.Key.UvSource;
             SetCulling(group.Key.DoubleSided);
             _shader.SetTexture(_textures.IdOf(group.Key.Texture), uvSource?.MainTextureOffset ?? Vector2.Zero, uvSource?.MainTextureScale ?? Vector2.One);

@@ -1,22 +1,26 @@
+using Sauria.Engine.Mathematics;
 using Sauria.Engine.Rendering;
 
 namespace Sauria.Desktop.Rendering;
 
 /// <summary>
-/// Merges every static renderer into a few world-space buffers, one per <see cref="BatchKey"/>, so scenery costs a
-/// handful of draws however many props it has. Rebuilt when the set of static renderers changes or one of them
+/// Merges every static renderer into a few world-space buffers, one per <see cref="BatchKey"/> and patch of ground,
+/// so scenery costs a handful of draws however many props it has, and the patches out of view cost none. Rebuilt when the set of static renderers changes or one of them
 /// moves (<c>Transform.Version</c>) or changes its material (<c>Material.Version</c>).
 /// </summary>
 internal sealed class StaticSceneryBatcher : IDisposable
 {
     private readonly List<Group> _groups = new();
     private readonly List<Signature> _built = new();
-    private readonly Dictionary<BatchKey, VertexList> _scratch = new();
+    private readonly Dictionary<(BatchKey Key, int X, int Z), Cell> _scratch = new();
     private int _builtSetVersion = -1;
     private RenderWorld? _builtWorld;
 
     /// <summary>What a renderer without a material is drawn with: plain white.</summary>
     public static readonly Material DefaultMaterial = new("default");
+
+    /// <summary>Side, in world units, of the square patches of ground whose scenery is merged together.</summary>
+    public const float CellSize = 24f;
 
     public List<Group> Groups => _groups;
 
@@ -52,7 +56,6 @@ internal sealed class StaticSceneryBatcher : IDisposable
         _builtWorld = world;
         _builtSetVersion = world.StaticSetVersion;
         _built.Clear();
-        foreach (var list in _scratch.Values) list.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -63,18 +66,23 @@ internal sealed class StaticSceneryBatcher : IDisposable
             if (r.Mesh is null) continue;
             material ??= DefaultMaterial;
             var key = BatchKey.ForStatic(material);
-            if (!_scratch.TryGetValue(key, out var list)) _scratch[key] = list = new VertexList();
+            var bounds = r.Mesh.Bounds.Transformed(r.Transform.LocalToWorld);
+            // Scenery is merged per patch of ground, so the patches out of view can be left undrawn.
+            var center = bounds.Center;
+            var at = (key, (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
+            if (!_scratch.TryGetValue(at, out var cell)) _scratch[at] = cell = new Cell(new VertexList(), bounds);
+            else cell.Bounds = cell.Bounds.Encapsulate(bounds);
             // Textured groups hold one material, whose offset and scale are applied when drawing.
-            VertexWriter.Append(list, ExpandedMesh.Of(r.Mesh), r.Transform.LocalToWorld, material, bakeUv: false);
+            VertexWriter.Append(cell.Vertices, ExpandedMesh.Of(r.Mesh), r.Transform.LocalToWorld, material, bakeUv: false);
         }
         foreach (var g in _groups) g.Buffer.Dispose();
         _groups.Clear();
-        foreach (var (key, list) in _scratch)
+        foreach (var (at, cell) in _scratch)
         {
-            if (list.Count == 0) continue;
+            if (cell.Vertices.Count == 0) continue;
             var buffer = new GpuVertexBuffer(dynamic: false);
-            buffer.Upload(list.Span);
-            _groups.Add(new Group(key, buffer));
+            buffer.Upload(cell.Vertices.Span);
+            _groups.Add(new Group(at.Key, buffer, cell.Bounds));
         }
         // The merged vertices live on the GPU now; a rebuild (a new level) writes them afresh.
         _scratch.Clear();
@@ -86,7 +94,14 @@ internal sealed class StaticSceneryBatcher : IDisposable
         _groups.Clear();
     }
 
-    public sealed record Group(BatchKey Key, GpuVertexBuffer Buffer);
+    /// <param name="Bounds">World-space box around every surface of the group, for culling it whole.</param>
+    public sealed record Group(BatchKey Key, GpuVertexBuffer Buffer, Bounds Bounds);
+
+    private sealed class Cell(VertexList vertices, Bounds bounds)
+    {
+        public VertexList Vertices { get; } = vertices;
+        public Bounds Bounds { get; set; } = bounds;
+    }
 
     private readonly record struct Signature(MeshRenderer Renderer, int TransformVersion, Material? Material, int MaterialVersion, Mesh? Mesh);
 }

@@ -12,6 +12,8 @@ public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<Component> _destroyingComponents = new();
+    private readonly List<Transform> _destroyingChildren = new();
     // Replaced, never mutated, so a system added inside another's hook cannot disturb a running loop.
     private SceneSystem[] _systems = Array.Empty<SceneSystem>();
     private readonly Dictionary<Type, SceneSystem> _systemsByType = new();
@@ -162,26 +164,39 @@ public sealed class Scene
         foreach (var c in go.ComponentList)
             if (c.StepsOn) Lifecycle.Disable(c);
         go.SetActiveInHierarchyRaw(false);
-        foreach (var child in go.Transform.Children) if (child.GameObject.ActiveInHierarchy) DisableTree(child.GameObject);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) if (children[i].GameObject.ActiveInHierarchy) DisableTree(children[i].GameObject);
     }
 
     private void DestroyComponentsInTree(GameObject go)
     {
-        foreach (var c in go.ComponentList.ToArray())
+        // Each level of the tree works on its own stretch of the shared lists (OnDestroy steps may add or remove
+        // components and children meanwhile), so a destroy in play allocates nothing.
+        int first = _destroyingComponents.Count;
+        _destroyingComponents.AddRange(go.ComponentList);
+        int end = _destroyingComponents.Count;
+        for (int i = first; i < end; i++)
         {
+            var c = _destroyingComponents[i];
             if (!c.IsAlive) continue;
             Routines.StopAll(c);
             if (c.Awoken) c.OnDestroy();
             c.MarkDestroyed();
         }
-        foreach (var child in go.Transform.Children.ToArray()) DestroyComponentsInTree(child.GameObject);
+        _destroyingComponents.RemoveRange(first, end - first);
+        first = _destroyingChildren.Count;
+        _destroyingChildren.AddRange(go.Transform.Children);
+        end = _destroyingChildren.Count;
+        for (int i = first; i < end; i++) DestroyComponentsInTree(_destroyingChildren[i].GameObject);
+        _destroyingChildren.RemoveRange(first, end - first);
     }
 
     private static void MarkTreeDestroyed(GameObject go)
     {
         foreach (var c in go.ComponentList) c.MarkDestroyed();
         go.MarkDestroyed();
-        foreach (var child in go.Transform.Children) MarkTreeDestroyed(child.GameObject);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkTreeDestroyed(children[i].GameObject);
     }
 
     private void DestroyComponentNow(Component c)

@@ -230,8 +230,15 @@ public sealed class Player : TBBehaviour
             if (!child.IsAlive || child.GetComponent<Dino>() is null) continue;
             // Switched off at once so it neither touches food nor answers scene searches until it goes at the frame's end.
             child.SetActive(false);
-            Destroy(child);
+            DestroyDinosaur(child);
         }
+    }
+
+    // The pooled effects riding on a dinosaur (its eat puffs) are taken off first, so the next one plays them again.
+    private void DestroyDinosaur(GameObject dino)
+    {
+        Scene?.System<EffectPool>().Rescue(dino.Transform);
+        Destroy(dino);
     }
 
     /// <summary>Destroys the dinosaurs of the present play and stops the camera.</summary>
@@ -240,8 +247,8 @@ public sealed class Player : TBBehaviour
         Log.Info(ResetPlayerLine);
         if (CAM is { } cam) cam.isStarted = false;
         bool currentHasNoEvolution = _currentDino is { hasNoEvolution: true };
-        if (_currentDino.Alive()) Destroy(_currentDino!.GameObject);
-        if (_nextDino.Alive() && !currentHasNoEvolution) Destroy(_nextDino!.GameObject);
+        if (_currentDino.Alive()) DestroyDinosaur(_currentDino!.GameObject);
+        if (_nextDino.Alive() && !currentHasNoEvolution) DestroyDinosaur(_nextDino!.GameObject);
         _currentDino = null;
         _nextDino = null;
     }

@@ -34,6 +34,11 @@ public sealed class DinoFood : Component
     public bool isEatable;
 
     private bool _leaving;
+    private bool _exitJumps;
+    private bool _vanished;
+    private float _exitTime;
+    private Vector3 _exitScale;
+    private Vector3 _exitPosition;
 
     public Eatable? Eatable => _eatable;
 
@@ -89,18 +94,45 @@ public sealed class DinoFood : Component
     private void ShrinkAway()
     {
         if (_leaving) return;
-        _leaving = true;
-        Transform.DOScale(Vector3.Zero, ExitDuration).SetEase(Ease.InQuad).OnComplete(Vanish);
+        BeginExit(jumps: false);
     }
 
     private void LeaveIntoBlackHole(Dino dino)
     {
         if (_leaving) return;
-        _leaving = true;
         Transform.SetParent(dino.Transform, worldPositionStays: true);
-        Transform.DOScale(Vector3.Zero, ExitDuration).SetEase(Ease.InQuad);
-        Transform.DOLocalJump(Vector3.Zero, BlackHoleJumpPower, 1, ExitDuration, snapping: false)
-            .SetEase(Ease.InQuad).OnComplete(Vanish);
+        BeginExit(jumps: true);
+    }
+
+    // The exit is stepped here rather than by a tween: a meal then costs no new objects, however many are eaten.
+    private void BeginExit(bool jumps)
+    {
+        _leaving = true;
+        _exitJumps = jumps;
+        _exitTime = 0f;
+        _exitScale = Transform.LocalScale;
+        _exitPosition = Transform.LocalPosition;
+    }
+
+    protected override void Update()
+    {
+        if (!_leaving) return;
+        _exitTime += Time.DeltaTime;
+        float t = MathF.Min(1f, _exitTime / ExitDuration);
+        float u = EaseFunctions.Evaluate(Ease.InQuad, t);
+        Transform.LocalScale = _exitScale * (1f - u);
+        if (_exitJumps)
+        {
+            // One hop onto the dinosaur, peaking at the jump power halfway.
+            var position = _exitPosition * (1f - u);
+            position.Y += BlackHoleJumpPower * 4f * u * (1f - u);
+            Transform.LocalPosition = position;
+        }
+        if (t >= 1f && !_vanished)
+        {
+            _vanished = true;
+            Vanish();
+        }
     }
 
     private void Vanish()

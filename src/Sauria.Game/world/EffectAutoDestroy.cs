@@ -29,6 +29,16 @@ public sealed class EffectAutoDestroy : Component
         _template = template;
     }
 
+    /// <summary>True when this copy goes back to <paramref name="pool"/> once played out.</summary>
+    internal bool BelongsTo(EffectPool pool) => ReferenceEquals(_pool, pool);
+
+    /// <summary>Cuts a playing copy short and hands it back to its pool.</summary>
+    internal void ReturnNow()
+    {
+        _elapsed = 0f;
+        _pool?.Return(this, _template!);
+    }
+
     /// <summary>Starts every particle system of a freshly spawned effect and schedules its removal.</summary>
     public static void PlayOnce(GameObject effect)
     {

@@ -8,6 +8,7 @@ using Sauria.Engine.Core;
 public sealed class EffectPool : SceneSystem
 {
     private readonly Dictionary<GameObject, Stack<EffectAutoDestroy>> _free = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EffectAutoDestroy> _rescued = new();
 
     /// <summary>A playing copy of <paramref name="template"/> under <paramref name="parent"/> (world root if null) at the
     /// given local placement; it goes back to this pool once its effect has run.</summary>
@@ -32,6 +33,24 @@ public sealed class EffectPool : SceneSystem
         effect.SetActive(true);
         EffectAutoDestroy.PlayOnce(effect);
         return effect;
+    }
+
+    /// <summary>Takes this pool's copies (playing or waiting) out from under <paramref name="leaving"/>, which is about
+    /// to be destroyed, so they live on for the next <see cref="Play"/> rather than being copied again.</summary>
+    public void Rescue(Transform leaving)
+    {
+        if (leaving is null) return;
+        _rescued.Clear();
+        leaving.GameObject.GetComponentsInChildren(includeInactive: true, _rescued);
+        for (int i = 0; i < _rescued.Count; i++)
+        {
+            var copy = _rescued[i];
+            if (!copy.IsAlive || !copy.BelongsTo(this)) continue;
+            // A copy still playing is switched off and kept; one already kept only changes parent.
+            if (copy.GameObject.ActiveSelf) copy.ReturnNow();
+            copy.Transform.SetParent(null, worldPositionStays: false);
+        }
+        _rescued.Clear();
     }
 
     /// <summary>Switches a finished copy off and keeps it for the next <see cref="Play"/> of its template.</summary>

@@ -25,6 +25,13 @@ public sealed class Hud : Component
     public Text? nameLabel;
 
     private const float BarTweenDuration = 0.5f;
+    private const float PunchDuration = 0.5f;
+    private static readonly Vector3 BarPunch = new(0f, 0.25f, 0f);
+    private float _barFrom;
+    private float _barTo;
+    private float _barTime = -1f;
+    private float _punchTime = -1f;
+    private Vector3 _punchRest = Vector3.One;
 
     /// <summary>Shows the picture of the dinosaur now played and, beside it, the next one's silhouette (or a crown for a
     /// dinosaur without evolution).</summary>
@@ -59,20 +66,65 @@ public sealed class Hud : Component
         if (_evolveBar is not null)
         {
             // A meal right after another continues from wherever the bar has got to.
-            _evolveBar.DOKill();
-            _evolveBar.DOFillAmount(Mathf.Clamp01(amount), BarTweenDuration);
+            _barFrom = _evolveBar.FillAmount;
+            _barTo = Mathf.Clamp01(amount);
+            _barTime = 0f;
+        }
+        // Hidden, nobody sees the bar move: it is simply where it ends.
+        if (!IsActiveAndEnabled)
+        {
+            FinishMotion();
+            return;
         }
         if (_evolveBarContainer is null) return;
-        _evolveBarContainer.Transform.DOComplete(withCallbacks: false);
-        _evolveBarContainer.Transform.DOPunchScale(new Vector3(0f, 0.25f, 0f), 0.5f, 1, 1f);
+        // A punch still under way ends first, so the bar always springs back to its resting size.
+        if (_punchTime >= 0f) _evolveBarContainer.Transform.LocalScale = _punchRest;
+        _punchRest = _evolveBarContainer.Transform.LocalScale;
+        _punchTime = 0f;
     }
 
     /// <summary>Empties the bar at once.</summary>
     public void ResetFoodBar()
     {
         if (_evolveBar is null) return;
-        _evolveBar.DOKill();
+        _barTime = -1f;
         _evolveBar.FillAmount = 0f;
+    }
+
+    protected override void OnDisable() => FinishMotion();
+
+    private void FinishMotion()
+    {
+        if (_barTime >= 0f && _evolveBar is not null) _evolveBar.FillAmount = _barTo;
+        if (_punchTime >= 0f && _evolveBarContainer is not null) _evolveBarContainer.Transform.LocalScale = _punchRest;
+        _barTime = -1f;
+        _punchTime = -1f;
+    }
+
+    // The bar's fill and punch are stepped here rather than by tweens: a meal then costs no new objects.
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (_barTime >= 0f && _evolveBar is not null)
+        {
+            _barTime += dt;
+            float t = MathF.Min(1f, _barTime / BarTweenDuration);
+            _evolveBar.FillAmount = _barFrom + (_barTo - _barFrom) * EaseFunctions.Evaluate(Ease.OutQuad, t);
+            if (t >= 1f) _barTime = -1f;
+        }
+        if (_punchTime >= 0f && _evolveBarContainer is not null)
+        {
+            _punchTime += dt;
+            // Out along the punch in the first half, back to rest in the second.
+            float t = MathF.Min(1f, _punchTime / PunchDuration);
+            float swing = t < 0.5f ? EaseFunctions.Evaluate(Ease.OutQuad, t * 2f) : 1f - EaseFunctions.Evaluate(Ease.OutQuad, t * 2f - 1f);
+            _evolveBarContainer.Transform.LocalScale = _punchRest + BarPunch * swing;
+            if (t >= 1f)
+            {
+                _evolveBarContainer.Transform.LocalScale = _punchRest;
+                _punchTime = -1f;
+            }
+        }
     }
 
     /// <summary>

@@ -137,7 +137,7 @@ public sealed class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.Fullscreen = !window.Fullscreen;
-            FollowWindow(window, frameLimit is null);
+            FollowWindow(window, frameLimit is null && !window.IsScripted);
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             if (width != uiSystem.ScreenWidth || height != uiSystem.ScreenHeight) uiSystem.SetScreenSize(width, height);
 
@@ -180,8 +180,8 @@ public sealed class DesktopHost
     }
 
     /// <summary>Applies the game's fullscreen wish (borderless over the whole monitor, which switches at once and keeps
-    /// the desktop's resolution) and reports focus and minimising. Runs limited to a frame count are scripted, so they
-    /// report an attended window whatever the desktop does.</summary>
+    /// the desktop's resolution) and reports focus and minimising. Runs limited to a frame count, and runs the game plays
+    /// by itself, are scripted, so they report an attended window whatever the desktop does.</summary>
     private static void FollowWindow(WindowState window, bool reportFocus)
     {
         if (window.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();

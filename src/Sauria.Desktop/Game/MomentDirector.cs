@@ -327,7 +327,6 @@ public sealed class MomentDirector : Component
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{HiddenPrefix}{left:0} {top:0} {right - left:0} {bottom - top:0}"));
     }
 
-    /// <summary>The autopilot stops pressing buttons, so the screen it reached stays up.</summary>
     /// <summary>A gamepad's Start, pressed as a player would (the pad is plugged in for it).</summary>
     private void PressStart() => TapPad(Sauria.Engine.Input.GamepadButton.Start);
 
@@ -339,6 +338,7 @@ public sealed class MomentDirector : Component
         pad.SetButton(button, false);
     }
 
+    /// <summary>The autopilot stops pressing buttons, so the screen it reached stays up.</summary>
     private void HandsOff()
     {
         if (_pilot.Alive() && _pilot!.Enabled) _pilot.Enabled = false;

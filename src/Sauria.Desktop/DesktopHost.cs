@@ -59,7 +59,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply(WindowIcon.DefaultPath);
         _builtInCapture = BuiltInCaptureGuard.Open();
-        Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null || _options.Has(Game.GameOptions.LayoutReportOption), Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null || _options.ScreenshotPath is not null || _options.Has(Game.GameOptions.LayoutReportOption), Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
         int exitCode;
         using (var audio = new RaylibAudioBackend())
@@ -131,12 +131,13 @@ public sealed class DesktopHost
         else if (game?.PlayFpsSeconds is { } playSeconds) meter = new FrameMeter(playSeconds, PlayReport.InPlay);
         var goal = game?.PlayLevels is int levels && bench is null ? new LevelGoal(levels) : null;
         // Runs checked from outside (and levels played to a count) step fixed time, so they come out the same every time.
-        bool fixedStep = frameLimit is not null || goal is not null || _options.Has(Game.GameOptions.LayoutReportOption);
+        // Screenshots of a moment included, so the same options give the same picture every time.
+        bool fixedStep = frameLimit is not null || goal is not null || _options.ScreenshotPath is not null || _options.Has(Game.GameOptions.LayoutReportOption);
 
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.Fullscreen = !window.Fullscreen;
-            FollowWindow(window, frameLimit is null);
+            FollowWindow(window, frameLimit is null && !window.IsScripted);
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             if (width != uiSystem.ScreenWidth || height != uiSystem.ScreenHeight) uiSystem.SetScreenSize(width, height);
 
@@ -179,8 +180,8 @@ public sealed class DesktopHost
     }
 
     /// <summary>Applies the game's fullscreen wish (borderless over the whole monitor, which switches at once and keeps
-    /// the desktop's resolution) and reports focus and minimising. Runs limited to a frame count are scripted, so they
-    /// report an attended window whatever the desktop does.</summary>
+    /// the desktop's resolution) and reports focus and minimising. Runs limited to a frame count, and runs the game plays
+    /// by itself, are scripted, so they report an attended window whatever the desktop does.</summary>
     private static void FollowWindow(WindowState window, bool reportFocus)
     {
         if (window.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();

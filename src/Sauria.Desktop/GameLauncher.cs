@@ -87,6 +87,9 @@ public static class GameLauncher
         MomentDirector? director = null;
         if (game.Moment is { } moment) director = MomentDirector.Attach(scene, moment);
         else if (game.Autoplay || game.PlayFpsSeconds is not null || game.PlayLevels is not null) Autopilot.Attach(scene);
+        // Nobody sits at a window the autopilot or a moment plays: another window taking the focus must not pause it.
+        if (game.Moment is not null || game.Autoplay || game.PlayFpsSeconds is not null || game.PlayLevels is not null)
+            scene.System<Sauria.Engine.Hosting.WindowState>().IsScripted = true;
         bool buttonLine = options.ScreenshotPath is not null && options.Frames is not null;
         // A screenshot of a moment ends the run a few frames after the moment is reached.
         bool momentShot = options.ScreenshotPath is not null && director is not null;

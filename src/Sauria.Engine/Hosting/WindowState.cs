@@ -15,6 +15,9 @@ public sealed class WindowState : SceneSystem
     public bool Fullscreen { get; set; }
     /// <summary>The window can be made fullscreen at all (false headless, where the switch is kept but shows nothing).</summary>
     public bool CanFullscreen { get; set; }
+    /// <summary>The run plays itself (an autopilot, a benchmark): the host then reports an attended window whatever the
+    /// desktop does with the focus.</summary>
+    public bool IsScripted { get; set; }
     /// <summary>The player can see and use the window: focused and not minimised.</summary>
     public bool IsAttended => HasFocus && !IsMinimised;
 }

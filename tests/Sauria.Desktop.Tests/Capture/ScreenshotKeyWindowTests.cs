@@ -6,6 +6,7 @@ namespace Sauria.Desktop.Tests.Capture;
 
 /// <summary>F12 in the real window, pressed through the X server's test keyboard (xdotool): a PNG lands in the
 /// pictures folder, and raylib's own F12 copy neither lands in the working folder nor overwrites a file there.</summary>
+[Collection(KeysOnTheDisplay.Name)]
 public class ScreenshotKeyWindowTests
 {
     [SkippableFact]

@@ -88,11 +88,12 @@ public sealed class LongSessionSoakSceneTests
         public readonly List<Lap> Laps = new();
         public readonly SortedSet<string> Dragons = new(StringComparer.Ordinal);
         public readonly SortedSet<string> Bonuses = new(StringComparer.Ordinal);
+        public readonly List<string> ForcedOn = new();
 
         public string Summary()
         {
             var text = new StringBuilder();
-            text.Append($"{GameSeconds / 60:0.0} game minutes, {Levels} levels: {Wins} won, {Losses} lost, {Forced} forced; ");
+            text.Append($"{GameSeconds / 60:0.0} game minutes, {Levels} levels: {Wins} won, {Losses} lost, {Forced} forced [{string.Join(", ", ForcedOn)}]; ");
             text.Append($"dragons [{string.Join(", ", Dragons)}], bonuses [{string.Join(", ", Bonuses)}]\n");
             foreach (var lap in Laps) text.Append($"  lap {lap.Number} ends at level {lap.Level}: {lap.Objects} objects, {lap.Memory / 1024} KB managed\n");
             return text.ToString();
@@ -165,6 +166,7 @@ public sealed class LongSessionSoakSceneTests
                     if (now - playingSince > LevelLimit)
                     {
                         run.Forced++;
+                        run.ForcedOn.Add(player.CurrentDino?.DinoName ?? "?");
                         player.ForcedEvolution();
                         playingSince = now;
                     }

@@ -204,6 +204,7 @@ public sealed class ButtonDinoMap : TBBehaviour
         badge.CornerRadius = 30f;
         Span(badge, new Vector2(0.02f, 0.5f), new Vector2(0.98f, 0.98f));
         badge.GameObject.AddComponent<Button>().TargetGraphic = badge;
+        badge.GameObject.AddComponent<RewardedButtonGate>();
         var badgeLabel = UiFactory.Child<Text>(badge.GameObject, "Label");
         UiFactory.Outlined(badgeLabel, 46f);
         badgeLabel.StretchToParent(4f);

@@ -123,6 +123,7 @@ public static class DragonUnlockUi
     private static Button Rewarded(Transform parent, string name, string label, Color color, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var button = UiFactory.RoundButton(parent, name, label, color, anchor, position, size);
+        button.GameObject.AddComponent<RewardedButtonGate>();
         var scene = parent.GameObject.Scene!;
         var tag = scene.CreateObject("AdTag", button.Transform).AddComponent<Image>();
         tag.Color = UiFactory.Sun;

@@ -271,6 +271,35 @@ public sealed class ShippedPlaySceneTests
     }
 
     [Fact]
+    public void RewardedButtonsGreyOutWhileNoAdvertisementCanBeShown()
+    {
+        using var game = ShippedGame.AtHome(ads: Tamblor.Vantix.AdsMode.Normal);
+        var internet = game.Kit.noInternetManager;
+        var evolve = game.Levels._playModeSkipEvolveButton!;
+        game.Play();
+        Assert.True(evolve.Interactable);
+
+        internet.Offline = true;
+        game.Step();
+        Assert.False(evolve.Interactable);
+        evolve.Click();
+        Assert.Equal(0, game.Ads.RewardedShown);
+
+        internet.Offline = false;
+        game.Step();
+        Assert.True(evolve.Interactable);
+
+        game.Player.SetLose();
+        Assert.True(game.RunUntil(() => game.Game.state == States.Lose));
+        var skip = game.Levels._loseModeSkipButton!;
+        game.Step();
+        Assert.True(skip.Interactable);
+        internet.Offline = true;
+        game.Step();
+        Assert.False(skip.Interactable);
+    }
+
+    [Fact]
     public void TheFirstWinShakesTheDragonsPictureWhileItsGaugeFills()
     {
         using var game = ShippedGame.AtHome();

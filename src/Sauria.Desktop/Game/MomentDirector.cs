@@ -272,24 +272,34 @@ public sealed class MomentDirector : Component
         if (TBBehaviour.GAME?.Map is { } map && map.Alive()) map.GameObject.GetComponentsInChildren(false, _predators);
     }
 
-    /// <summary>Puts the dinosaur just behind (as the camera sees it) the tallest obstacle of its chunk.</summary>
+    /// <summary>Puts the dinosaur just behind (as the camera sees it) the tallest obstacle of its chunk that has
+    /// walkable ground behind it, and brings the camera straight there.</summary>
     private bool HideBehindScenery()
     {
         var dino = TBBehaviour.PLAYER?.CurrentDino;
         if (!dino.Alive() || TBBehaviour.GAME?.Map is not { } map || !map.Alive()) return false;
         _obstacles.Clear();
         map.GameObject.GetComponentsInChildren(false, _obstacles);
-        NavMeshObstacle? tallest = null;
-        foreach (var o in _obstacles)
-            if (tallest is null || o.size.Y * o.Transform.LossyScale.Y > tallest.size.Y * tallest.Transform.LossyScale.Y) tallest = o;
-        if (tallest is null) return false;
+        if (_obstacles.Count == 0) return false;
+        _obstacles.Sort((a, b) => Height(b).CompareTo(Height(a)));
         var agent = dino!.GetComponent<NavMeshAgent>();
         float radius = agent?.radius ?? 0.4f;
-        var behind = tallest.Transform.Position + new Vector3(0f, 0f, tallest.size.Z * 0.5f * tallest.Transform.LossyScale.Z + radius + 0.15f);
-        if (agent is not null) agent.Warp(behind);
-        else dino.Transform.Position = behind;
+        foreach (var o in _obstacles)
+        {
+            var behind = o.Transform.Position + new Vector3(0f, 0f, o.size.Z * 0.5f * o.Transform.LossyScale.Z + radius + 0.15f);
+            if (agent is null) dino.Transform.Position = behind;
+            // A tree on the chunk's side rim has no ground behind it: the warp lands beside it, in plain view. One on
+            // the near rim has ground a little further behind, still under its crown.
+            else if (!agent.Warp(behind) || MathF.Abs(agent.nextPosition.X - behind.X) > 0.2f || agent.nextPosition.Z < behind.Z - 0.2f
+                || agent.nextPosition.Z > behind.Z + 1f) continue;
+            break;
+        }
+        // The follow camera would take seconds to get there; the moment shows the dinosaur where the player sees it.
+        TBBehaviour.CAM?.ResetAtTarget(dino.GameObject);
         return true;
     }
+
+    private static float Height(NavMeshObstacle o) => o.size.Y * o.Transform.LossyScale.Y;
 
     /// <summary>The autopilot stops pressing buttons, so the screen it reached stays up.</summary>
     /// <summary>A gamepad's Start, pressed as a player would (the pad is plugged in for it).</summary>

@@ -86,6 +86,8 @@ internal static class ChunkDecoration
             // Keep the way in and out free.
             if (MathF.Abs(p.X) < l.BridgeWidth * 0.5f + l.Placement.PathClearance && (p.Z < ring + 1f || p.Z > D - ring - 1f)) continue;
             if (l.HasLagoon && l.Basin.Shrink(-1f).Contains(p.X, p.Z)) continue;
+            // Nor the ledges of the launch pads and the return gate.
+            if (l.OnSideLedge(p, 1f)) continue;
             return p;
         }
         return null;

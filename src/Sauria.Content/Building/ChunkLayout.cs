@@ -38,6 +38,36 @@ public sealed class ChunkLayout
         Spawn = HasLagoon ? new Vector3(0, WaterLevel, Basin.Z0 + 3f) : new Vector3(0, 0, Margin + 3f);
     }
 
+    /// <summary>Length of a side ledge (a launch pad's or the return gate's) out from the play area.</summary>
+    public const float LedgeLength = Margin - 0.3f;
+    /// <summary>Width of a side ledge along the play area's edge.</summary>
+    public const float LedgeWidth = 2.4f;
+
+    /// <summary>The side (+1 right, -1 left) and depth of launch pad <paramref name="index"/>'s ledge.</summary>
+    public (int Side, float Z) JumpPadLedge(int index)
+    {
+        int side = index % 2 == 0 ? 1 : -1;
+        float z = Walk.Z0 + Walk.SizeZ * (0.4f + 0.35f * (index / 2) / MathF.Max(1, (Def.JumpPads - 1) / 2));
+        return (side, z);
+    }
+
+    /// <summary>The depth of the return gate's ledge, on the left side.</summary>
+    public float ReturnGateLedgeZ => Walk.Z0 + Walk.SizeZ * 0.62f;
+
+    /// <summary>True when <paramref name="point"/> stands on or in front of a side ledge, where scenery would bar the way out.</summary>
+    public bool OnSideLedge(Vector3 point, float clearance)
+    {
+        float half = LedgeWidth * 0.5f + clearance;
+        bool right = point.X > Walk.X1 - clearance, left = point.X < Walk.X0 + clearance;
+        if (!right && !left) return false;
+        for (int i = 0; i < Def.JumpPads; i++)
+        {
+            var (side, z) = JumpPadLedge(i);
+            if ((side > 0 ? right : left) && MathF.Abs(point.Z - z) < half) return true;
+        }
+        return Def.ReturnGate && left && MathF.Abs(point.Z - ReturnGateLedgeZ) < half;
+    }
+
     public ChunkDef Def { get; }
     public float Width { get; }
     public float Depth { get; }

@@ -122,12 +122,11 @@ internal static class ChunkPopulation
         var w = l.Walk;
         for (int i = 0; i < l.Def.JumpPads; i++)
         {
-            int side = i % 2 == 0 ? 1 : -1;
-            float z = w.Z0 + w.SizeZ * (0.4f + 0.35f * (i / 2) / MathF.Max(1, (l.Def.JumpPads - 1) / 2));
+            var (side, z) = l.JumpPadLedge(i);
             float edge = side > 0 ? w.X1 : w.X0;
-            float ledge = ChunkLayout.Margin - 0.3f;
+            float ledge = ChunkLayout.LedgeLength;
             var pad = new Vector3(edge + side * ledge * 0.55f, 0, z);
-            land.AddRectangle(new Vector3(edge + side * ledge * 0.5f, 0, z), ledge, 2.4f);
+            land.AddRectangle(new Vector3(edge + side * ledge * 0.5f, 0, z), ledge, ChunkLayout.LedgeWidth);
             var start = pad + new Vector3(0, 1f, 0);
             var aux = new Vector3(edge - side * 3f, 5f, z + 2f);
             var arrival = new Vector3(-side * (w.X1 - 3f), 0, MathF.Min(z + 4f, w.Z1 - 2f));
@@ -142,9 +141,9 @@ internal static class ChunkPopulation
     internal static void PlaceReturnGate(ChunkLayout l, GameObject root, NavMeshSurface land, ContentAssets assets, List<(Vector2 Center, float Radius)> keepClear)
     {
         var w = l.Walk;
-        float z = w.Z0 + w.SizeZ * 0.62f;
-        float ledge = ChunkLayout.Margin - 0.3f;
-        land.AddRectangle(new Vector3(w.X0 - ledge * 0.5f, 0, z), ledge, 2.4f);
+        float z = l.ReturnGateLedgeZ;
+        float ledge = ChunkLayout.LedgeLength;
+        land.AddRectangle(new Vector3(w.X0 - ledge * 0.5f, 0, z), ledge, ChunkLayout.LedgeWidth);
         var at = new Vector3(w.X0 - ledge * 0.75f, 0, z);
         var go = Child(root.Transform, ReturnGateName, at);
         // Only the far end of the ledge counts, so brushing past its mouth along the edge does not send anyone back.

@@ -89,6 +89,25 @@ public sealed class ShippedPlaySceneTests
         Assert.Equal(0f, game.Player._hud!._evolveBar!.FillAmount);
     }
 
+    [Fact]
+    public void EveryLaunchPadOfTheFirstChunkCanBeWalkedTo()
+    {
+        using var game = ShippedGame.AtHome();
+        game.Play();
+        var agent = game.Dino.Agent!;
+        var pads = game.Game.Maps[0].GetComponentsInChildren<JumpGround>();
+        Assert.NotEmpty(pads);
+        var path = new Sauria.Engine.Navigation.NavPath();
+        foreach (var pad in pads)
+        {
+            // Scenery on a pad's ledge would bar the egg from the only choice the first chunk offers.
+            Assert.True(agent.CalculatePath(pad.Transform.Position, path), pad.Name + ": no path");
+            Assert.Equal(Sauria.Engine.Navigation.NavPathStatus.Complete, path.Status);
+            var end = path.EndPoint - pad.Transform.Position;
+            Assert.True(new System.Numerics.Vector2(end.X, end.Z).Length() < 0.6f, $"{pad.Name}: the walk ends {end} from the pad");
+        }
+    }
+
     private static T Find<T>(ShippedGame game) where T : Sauria.Engine.Core.Component
         => game.Scene.FindObjectOfType<T>()!;
 

@@ -70,18 +70,25 @@ internal sealed class StaticSceneryBatcher : IDisposable
             // Scenery is merged per patch of ground, so the patches out of view can be left undrawn.
             var center = bounds.Center;
             var at = (key, (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
-            if (!_scratch.TryGetValue(at, out var cell)) _scratch[at] = cell = new Cell(new VertexList(), bounds);
+            if (!_scratch.TryGetValue(at, out var cell)) _scratch[at] = cell = new Cell(bounds);
             else cell.Bounds = cell.Bounds.Encapsulate(bounds);
-            // Textured groups hold one material, whose offset and scale are applied when drawing.
-            VertexWriter.Append(cell.Vertices, ExpandedMesh.Of(r.Mesh), r.Transform.LocalToWorld, material, bakeUv: false);
+            cell.Renderers.Add(r);
         }
         foreach (var g in _groups) g.Buffer.Dispose();
         _groups.Clear();
+        // One vertex list serves every patch in turn: a list per patch would hold the whole world's vertices at once.
+        var vertices = new VertexList();
         foreach (var (at, cell) in _scratch)
         {
-            if (cell.Vertices.Count == 0) continue;
+            vertices.Clear();
+            foreach (var r in cell.Renderers)
+            {
+                // Textured groups hold one material, whose offset and scale are applied when drawing.
+                VertexWriter.Append(vertices, ExpandedMesh.Of(r.Mesh!), r.Transform.LocalToWorld, r.SharedMaterial ?? DefaultMaterial, bakeUv: false);
+            }
+            if (vertices.Count == 0) continue;
             var buffer = new GpuVertexBuffer(dynamic: false);
-            buffer.Upload(cell.Vertices.Span);
+            buffer.Upload(vertices.Span);
             _groups.Add(new Group(at.Key, buffer, cell.Bounds));
         }
         // The merged vertices live on the GPU now; a rebuild (a new level) writes them afresh.
@@ -97,9 +104,9 @@ internal sealed class StaticSceneryBatcher : IDisposable
     /// <param name="Bounds">World-space box around every surface of the group, for culling it whole.</param>
     public sealed record Group(BatchKey Key, GpuVertexBuffer Buffer, Bounds Bounds);
 
-    private sealed class Cell(VertexList vertices, Bounds bounds)
+    private sealed class Cell(Bounds bounds)
     {
-        public VertexList Vertices { get; } = vertices;
+        public List<MeshRenderer> Renderers { get; } = new();
         public Bounds Bounds { get; set; } = bounds;
     }
 

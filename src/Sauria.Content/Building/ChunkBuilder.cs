@@ -65,6 +65,8 @@ public static class ChunkBuilder
         }
         var statics = new MeshBuilder();
         var obstacles = new List<(Vector2 Center, float Radius)>();
+        // The nest stands in the scene, not in the chunk, but on its ground: nothing of the chunk may sit in it.
+        if (def.Nest) obstacles.Add((new Vector2(NestBuilder.LocalPosition.X, NestBuilder.LocalPosition.Z), NestBuilder.FootprintRadius));
 
         if (layout.HasLagoon) ChunkTerrain.BuildLagoon(layout, land, water!, statics, ground, theme, assets, rng);
         else ChunkTerrain.BuildLand(layout, land, statics, ground, theme, assets, rng);

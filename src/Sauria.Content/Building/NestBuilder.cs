@@ -17,6 +17,8 @@ public static class NestBuilder
     public const string WatchName = "HatchWatch";
     /// <summary>Ahead and to the right of the spawn point, where the first camera view shows it.</summary>
     public static readonly Vector3 LocalPosition = new(1.9f, 0f, 7.4f);
+    /// <summary>Ground the nest covers; the chunk keeps its food and scenery off it.</summary>
+    public const float FootprintRadius = 1.3f;
 
     /// <summary>The terrain swap switches on (and starts listening) when the first play starts, so the swap
     /// comes at the first return home and not with the home screen at launch.</summary>

@@ -57,6 +57,12 @@ public sealed class ShippedScriptedObjectsSceneTests
         var spawn = game.Game.Maps[0].spawnPoint!.Position;
         Assert.True(Vector3.Distance(nest.Position, spawn) < 4f, "the nest is out of the first view");
         Assert.True(clutch.ActiveInHierarchy && !hatched.ActiveSelf, "the eggs hatched before the first play " + clutch.ActiveSelf + clutch.ActiveInHierarchy + hatched.ActiveSelf + nest.GameObject.ActiveInHierarchy);
+        // The chunk's own food and creatures keep off the nest's ground.
+        foreach (var food in game.Game.Maps[0].GetComponentsInChildren<DinoFood>())
+        {
+            var off = food.Transform.Position - nest.Position;
+            Assert.True(new Vector2(off.X, off.Z).Length() > NestBuilder.FootprintRadius, $"{food.Name} stands in the nest");
+        }
 
         game.PlayAndWin();
         Assert.True(clutch.ActiveSelf, "the eggs hatched during the play");

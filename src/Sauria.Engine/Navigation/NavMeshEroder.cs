@@ -17,10 +17,7 @@ internal sealed class NavMeshEroder(NavMeshBuildSettings settings)
     private static readonly float s_cos67 = MathF.Cos(3f * MathF.PI / 8f), s_sin67 = MathF.Sin(3f * MathF.PI / 8f);
 
     private readonly NavMeshBuildSettings _settings = settings;
-    private readonly List<Vector3> _clipA = [];
-    private readonly List<Vector3> _clipB = [];
-    private readonly List<Vector3> _clipC = [];
-    private readonly List<Vector3[]> _pieceScratch = [];
+    private readonly NavPolygonCutter _cutter = new(settings);
     private readonly List<int> _candidates = [];
 
     /// <summary>Cuts from <paramref name="polys"/> (the layered surfaces, not yet carved) everything within
@@ -38,7 +35,7 @@ internal sealed class NavMeshEroder(NavMeshBuildSettings settings)
             WriteCapsule(a, b, radius, outline[..8]);
             // Only the border's own level is cut: a deck over water leaves the water beneath alone.
             float low = MathF.Min(a.Y, b.Y) - _settings.MaxStepHeight, high = MathF.Max(a.Y, b.Y) + _settings.MaxStepHeight;
-            CutAll(ref polys, ref next, outline[..8].ToArray(), low, high);
+            _cutter.CutOut(ref polys, ref next, outline[..8].ToArray(), low, high);
         }
         Span<Vector3> footprint = stackalloc Vector3[16];
         foreach (var obstacle in obstacles)
@@ -48,30 +45,9 @@ internal sealed class NavMeshEroder(NavMeshBuildSettings settings)
             int grown = WriteRoundedHull(footprint[..count], radius, outline);
             if (grown < 3) continue;
             // As when carving: blocked where the box reaches into the headroom above a surface.
-            CutAll(ref polys, ref next, outline[..grown].ToArray(), minY - _settings.AgentHeight, maxY + _settings.MaxStepHeight);
+            _cutter.CutOut(ref polys, ref next, outline[..grown].ToArray(), minY - _settings.AgentHeight, maxY + _settings.MaxStepHeight);
         }
         return NavMeshAssembler.Assemble(NavPolygonMerger.MergeCoplanar(Reweld(polys)), _settings);
-    }
-
-    private void CutAll(ref List<BuildPolygon> polys, ref List<BuildPolygon> next, Vector3[] cutter, float low, float high)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var p in cutter)
-        {
-            min = Vector2.Min(min, new Vector2(p.X, p.Z));
-            max = Vector2.Max(max, new Vector2(p.X, p.Z));
-        }
-        next.Clear();
-        foreach (var poly in polys)
-        {
-            bool touches = poly.Min.X < max.X && min.X < poly.Max.X && poly.Min.Y < max.Y && min.Y < poly.Max.Y
-                && poly.MaxY >= low && poly.MinY <= high
-                && ConvexClipper.OverlapsDeeply(poly.Verts, cutter, 1e-4f);
-            if (touches) SubtractInto(poly, cutter, next);
-            else next.Add(poly);
-        }
-        (polys, next) = (next, polys);
     }
 
     /// <summary>The convex <paramref name="footprint"/> grown by <paramref name="radius"/>: the hull of its corners
@@ -183,14 +159,5 @@ internal sealed class NavMeshEroder(NavMeshBuildSettings settings)
         outline[6] = a + (-u * s_cos22 + n * s_sin22) * r;
         outline[7] = a + (-u * s_cos67 + n * s_sin67) * r;
         if (NavGeometry.SignedArea2(outline) < 0) outline.Reverse();
-    }
-
-    private void SubtractInto(BuildPolygon subject, ReadOnlySpan<Vector3> cutter, List<BuildPolygon> output)
-    {
-        _clipA.Clear();
-        _clipA.AddRange(subject.Verts);
-        _pieceScratch.Clear();
-        ConvexClipper.Subtract(_clipA, cutter, _pieceScratch, _settings.MinPieceArea, _clipB, _clipC);
-        foreach (var verts in _pieceScratch) output.Add(subject.WithVerts(verts));
     }
 }

@@ -89,27 +89,32 @@ internal sealed class NavPolygonCutter(NavMeshBuildSettings settings)
         {
             int count = obstacle.GetFootprint(margin, outline, out float minY, out float maxY);
             if (count < 3) continue;
-            var footprint = outline[..count].ToArray();
-            var fpMin = new Vector2(float.MaxValue);
-            var fpMax = new Vector2(float.MinValue);
-            foreach (var p in footprint)
-            {
-                fpMin = Vector2.Min(fpMin, new Vector2(p.X, p.Z));
-                fpMax = Vector2.Max(fpMax, new Vector2(p.X, p.Z));
-            }
             // A surface is blocked when the box reaches into the agent's headroom above it.
-            float low = minY - _settings.AgentHeight, high = maxY + _settings.MaxStepHeight;
-            next.Clear();
-            foreach (var poly in polys)
-            {
-                bool touches = poly.Min.X < fpMax.X && fpMin.X < poly.Max.X && poly.Min.Y < fpMax.Y && fpMin.Y < poly.Max.Y
-                    && poly.MaxY >= low && poly.MinY <= high
-                    && ConvexClipper.OverlapsDeeply(poly.Verts, footprint, 1e-4f);
-                if (touches) SubtractInto(poly, footprint, next);
-                else next.Add(poly);
-            }
-            (polys, next) = (next, polys);
+            CutOut(ref polys, ref next, outline[..count].ToArray(), minY - _settings.AgentHeight, maxY + _settings.MaxStepHeight);
         }
         return polys;
+    }
+
+    /// <summary>Cuts the convex <paramref name="cutter"/> out of every polygon of <paramref name="polys"/> lying between
+    /// heights <paramref name="low"/> and <paramref name="high"/>; <paramref name="next"/> is scratch and the two swap.</summary>
+    public void CutOut(ref List<BuildPolygon> polys, ref List<BuildPolygon> next, Vector3[] cutter, float low, float high)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in cutter)
+        {
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        next.Clear();
+        foreach (var poly in polys)
+        {
+            bool touches = poly.Min.X < max.X && min.X < poly.Max.X && poly.Min.Y < max.Y && min.Y < poly.Max.Y
+                && poly.MaxY >= low && poly.MinY <= high
+                && ConvexClipper.OverlapsDeeply(poly.Verts, cutter, 1e-4f);
+            if (touches) SubtractInto(poly, cutter, next);
+            else next.Add(poly);
+        }
+        (polys, next) = (next, polys);
     }
 }

@@ -16,7 +16,6 @@ namespace Sauria.Game.Tests.Soak;
 /// </summary>
 public sealed class AdPacingSoakSceneTests
 {
-    private const string SoakVariable = "SAURIA_SOAK";
 
     private readonly ITestOutputHelper _output;
 
@@ -25,7 +24,7 @@ public sealed class AdPacingSoakSceneTests
     [Fact]
     public void AdPacingSoakANewPlayersRunKeepsThePolicyAndCountsEveryAdvertisement()
     {
-        float minutes = Environment.GetEnvironmentVariable(SoakVariable) == "1" ? 10f : 3f;
+        float minutes = Soak.Enabled ? 10f : 3f;
         using var dir = new TempDir();
         var host = GameBootstrap.CreateHeadless(dir.Path, out var game, ads: AdsMode.Normal);
         string file;

@@ -21,7 +21,6 @@ namespace Sauria.Game.Tests.Soak;
 /// </summary>
 public sealed class FullLineSoakSceneTests
 {
-    private const string SoakVariable = "SAURIA_SOAK";
     private const float LevelLimit = 240f;
     private const float MenuLimit = 15f;
     // Game seconds the dinosaur may stand on the same spot during play before the level counts as stuck there.
@@ -31,14 +30,12 @@ public sealed class FullLineSoakSceneTests
 
     public FullLineSoakSceneTests(ITestOutputHelper output) => _output = output;
 
-    private static bool SoakEnabled => Environment.GetEnvironmentVariable(SoakVariable) == "1";
-
     [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void FullLineSoakPlaysEveryLevelAndWrapsToTheFirst(bool noWaterMaps)
     {
-        Skip.IfNot(SoakEnabled, $"set {SoakVariable}=1 to play the whole line");
+        Skip.IfNot(Soak.Enabled, $"set {Soak.Variable}=1 to play the whole line");
         var report = Play(noWaterMaps, levels: null);
         AssertClean(report);
     }
@@ -131,7 +128,7 @@ public sealed class FullLineSoakSceneTests
                 for (int i = logged; i < entries.Count; i++)
                     if (entries[i].Level != LogLevel.Info) result.Warnings.Add(entries[i].Message);
                 logged = entries.Count;
-                result.Objects = CountObjects(host.Scene);
+                result.Objects = Soak.CountObjects(host.Scene);
                 result.Memory = GC.GetTotalMemory(forceFullCollection: true);
                 _output.WriteLine(result.ToString());
                 if (result.Exception is not null && game.Game.state != States.Home && !host.RunUntil(() => game.Game.state == States.Home, MenuLimit)) break;
@@ -200,19 +197,6 @@ public sealed class FullLineSoakSceneTests
             result.StoredLevelWrong = $"LEVEL {stored} DINOINDEX {storedIndex}, expected {level + 2}/{(level + 1) % lineCount}";
     }
 
-    private static int CountObjects(Scene scene)
-    {
-        int n = 0;
-        foreach (var root in scene.Roots) n += Count(root.Transform);
-        return n;
-
-        static int Count(Sauria.Engine.Core.Transform t)
-        {
-            int n = 1;
-            for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
-            return n;
-        }
-    }
 
     private static string FirstFrame(Exception e)
     {

@@ -20,7 +20,6 @@ namespace Sauria.Game.Tests.Soak;
 /// </summary>
 public sealed class LongSessionSoakSceneTests
 {
-    private const string SoakVariable = "SAURIA_SOAK";
     private const double LongSeconds = 2 * 3600;
     private const double ShortSeconds = 4 * 60;
     private const float MenuLimit = 20f;
@@ -36,14 +35,12 @@ public sealed class LongSessionSoakSceneTests
 
     public LongSessionSoakSceneTests(ITestOutputHelper output) => _output = output;
 
-    private static bool SoakEnabled => Environment.GetEnvironmentVariable(SoakVariable) == "1";
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void LongSessionPlaysDragonsAndBonusesWithoutFaultAndStaysFlat(bool noWaterMaps)
     {
-        double seconds = SoakEnabled ? LongSeconds : ShortSeconds;
+        double seconds = Soak.Enabled ? LongSeconds : ShortSeconds;
         var run = Play(noWaterMaps, seconds);
         _output.WriteLine(run.Summary());
 
@@ -61,7 +58,7 @@ public sealed class LongSessionSoakSceneTests
                 if (Grew(lap.Memory, reference.Memory)) failures.Append($"managed memory {reference.Memory / 1024} KB after lap 2, {lap.Memory / 1024} KB after lap {lap.Number}\n");
             }
         }
-        if (SoakEnabled)
+        if (Soak.Enabled)
         {
             if (run.Laps.Count < 3) failures.Append($"only {run.Laps.Count} laps of the line in {seconds:0} s\n");
             if (run.Dragons.Count < 4) failures.Append($"dragons played: {string.Join(", ", run.Dragons)} (want all four)\n");
@@ -152,7 +149,7 @@ public sealed class LongSessionSoakSceneTests
                 {
                     lapEnded = false;
                     lapsDone++;
-                    run.Laps.Add(new Lap(lapsDone, level, CountObjects(host.Scene), GC.GetTotalMemory(forceFullCollection: true)));
+                    run.Laps.Add(new Lap(lapsDone, level, Soak.CountObjects(host.Scene), GC.GetTotalMemory(forceFullCollection: true)));
                 }
 
                 var player = TBBehaviour.PLAYER;
@@ -192,17 +189,4 @@ public sealed class LongSessionSoakSceneTests
         return run;
     }
 
-    private static int CountObjects(Scene scene)
-    {
-        int n = 0;
-        foreach (var root in scene.Roots) n += Count(root.Transform);
-        return n;
-
-        static int Count(Sauria.Engine.Core.Transform t)
-        {
-            int n = 1;
-            for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
-            return n;
-        }
-    }
 }

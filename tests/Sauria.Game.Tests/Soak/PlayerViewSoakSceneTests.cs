@@ -18,7 +18,6 @@ namespace Sauria.Game.Tests.Soak;
 /// </summary>
 public sealed class PlayerViewSoakSceneTests(ITestOutputHelper output)
 {
-    private const string SoakVariable = "SAURIA_SOAK";
     private const int Width = 540, Height = 1170;
     private const float StuckSeconds = 1f;
     private const float StuckSpeedShare = 0.5f;
@@ -26,7 +25,7 @@ public sealed class PlayerViewSoakSceneTests(ITestOutputHelper output)
     [Fact]
     public void PlayerViewSoakNoPredatorWakesOutOfSightAndTheDinosaurIsNeverHeldAgainstAnEdge()
     {
-        float minutes = Environment.GetEnvironmentVariable(SoakVariable) == "1" ? 10f : 3f;
+        float minutes = Soak.Enabled ? 10f : 3f;
         using var game = ShippedGame.AtHome(ads: AdsMode.Normal);
         PredatorSightSceneTests.Resize(game, Width, Height);
         var camera = TBBehaviour.CAM!.tbCamera!;

@@ -123,13 +123,18 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var (key, batch) in _dynamic)
         {
             if (key.Transparent != transparent || batch.Vertices.Count == 0) continue;
-            SetCulling(key.DoubleSided);
-            _shader.SetTexture(_textures.IdOf(key.Texture), Vector2.Zero, Vector2.One);
-            batch.Buffer.Upload(batch.Vertices.Span);
-            batch.Buffer.Draw();
-            LastDrawCalls++;
+            DrawBatch(key, batch);
         }
         SetCulling(false);
+    }
+
+    private void DrawBatch(BatchKey key, DynamicBatch batch)
+    {
+        SetCulling(key.DoubleSided);
+        _shader.SetTexture(_textures.IdOf(key.Texture), Vector2.Zero, Vector2.One);
+        batch.Buffer.Upload(batch.Vertices.Span);
+        batch.Buffer.Draw();
+        LastDrawCalls++;
     }
 
     /// <summary>The silhouettes over everything, then their objects with the depth test, which hides each
@@ -149,11 +154,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var (key, batch) in _front)
         {
             if (batch.Vertices.Count == 0) continue;
-            SetCulling(key.DoubleSided);
-            _shader.SetTexture(_textures.IdOf(key.Texture), Vector2.Zero, Vector2.One);
-            batch.Buffer.Upload(batch.Vertices.Span);
-            batch.Buffer.Draw();
-            LastDrawCalls++;
+            DrawBatch(key, batch);
         }
         SetCulling(false);
     }

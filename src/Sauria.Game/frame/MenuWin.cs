@@ -112,7 +112,7 @@ public sealed class MenuWin : AMenu
 
     public static MenuWin Create(Transform parent)
     {
-        var screen = UiFactory.Screen(parent, "MenuWin");
+        var screen = UiFactory.GuardedScreen(parent, "MenuWin");
         var menu = screen.GameObject.AddComponent<MenuWin>();
         var title = UiFactory.Label(screen.Transform, "Title", EvolvedTitle, 200f, UiFactory.Sun);
         title.Place(new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(1140f, 280f), new Vector2(0.5f));

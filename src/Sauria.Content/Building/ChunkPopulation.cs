@@ -72,7 +72,7 @@ internal static class ChunkPopulation
                     ?? FreePoint(area, rng, taken, room.CrowdedBetween, l.Spawn, safe, swims ? l.WaterLevel : 0f);
                 if (at is null) continue;
                 taken.Add((new Vector2(at.Value.X, at.Value.Z), room.Footprint));
-                var predator = CreatureBuilder.BuildPredator(group.Transform, def, p.Speed);
+                var predator = CreatureBuilder.BuildPredator(group.Transform, def, p.Speed, CreatureBuilder.AreaMaskFor(def, assets.World));
                 predator.Transform.LocalPosition = at.Value;
                 predator.Transform.LocalRotation = Mathf.Euler(0, 180 + rng.Next(-60, 60), 0);
             }
@@ -98,7 +98,7 @@ internal static class ChunkPopulation
                 var at = FreePoint(AreaFor(l, swims), rng, taken, room.Between, l.Spawn, room.FromSpawn, swims ? l.WaterLevel : 0f);
                 if (at is null) continue;
                 taken.Add((new Vector2(at.Value.X, at.Value.Z), room.Footprint));
-                var go = CreatureBuilder.BuildWanderer(group.Transform, def, p.Speed, MathF.Min(l.Width, l.Depth) * 0.3f);
+                var go = CreatureBuilder.BuildWanderer(group.Transform, def, p.Speed, MathF.Min(l.Width, l.Depth) * 0.3f, CreatureBuilder.AreaMaskFor(def, assets.World));
                 go.Transform.LocalPosition = at.Value;
                 go.Transform.LocalRotation = Mathf.Euler(0, rng.Next(360), 0);
             }

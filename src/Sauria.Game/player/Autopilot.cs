@@ -336,9 +336,10 @@ public sealed class Autopilot : Component
         // Planned on the ground the dinosaur's own body fits on: a path through a gap only a smaller body passes
         // would push a big dinosaur into the corner beside it.
         var world = NavMeshWorld.Of(Scene!);
-        float radius = TBBehaviour.PLAYER?.CurrentDino?.Agent?.radius ?? 0f;
+        var agent = TBBehaviour.PLAYER?.CurrentDino?.Agent;
+        float radius = agent?.radius ?? 0f;
         var mesh = radius > 0f ? world.MeshFor(radius) : world.Mesh;
-        var status = mesh.CalculatePath(from, to, GoToPosition.SAMPLE_AREA_MASK, _path);
+        var status = mesh.CalculatePath(from, to, agent?.areaMask ?? GoToPosition.SAMPLE_AREA_MASK, _path);
         if (status == NavPathStatus.Invalid || _path.CornerCount == 0) return -1f;
         // A path that stops short still does when the food's trigger reaches over its end (the body keeps its
         // radius from the food's obstacle or edge).

@@ -29,6 +29,9 @@ public sealed class MomentDirector : Component
     /// <summary>Start of the line the "hidden" moment prints: the window rect of the hidden dinosaur's body.</summary>
     public const string HiddenPrefix = "Sauria: hidden dinosaur at ";
 
+    /// <summary>Start of the line the "swim" moment prints: the window rect of the swimming dinosaur's body.</summary>
+    public const string SwimmerPrefix = "Sauria: swimming dinosaur at ";
+
     /// <summary>Game seconds of play before the dinosaur is put behind scenery for "hidden", and again before it is held.</summary>
     public float hideSeconds = 0.6f;
 
@@ -64,8 +67,9 @@ public sealed class MomentDirector : Component
 
     /// <summary>
     /// Some moments need progress a first launch does not have: the bonus popup shows from the third dinosaur (the
-    /// eggs get none), the dragon offer on the seventh win. Written only into a data folder with no progress yet, so
-    /// a player's own save is never touched; anywhere else the moment plays on from what is stored.
+    /// eggs get none), the dragon offer on the seventh win, the lagoon on the first water dinosaur. Written only into a
+    /// data folder with no progress yet, so a player's own save is never touched; anywhere else the moment plays on
+    /// from what is stored.
     /// </summary>
     public static void PrepareStore(string moment, PreferenceStore store)
     {
@@ -82,6 +86,13 @@ public sealed class MomentDirector : Component
             case GameMoment.Interstitial:
                 // A player past the first levels, whose next win screen leads to an interstitial.
                 store.SetInt(Key(TBDataManager.GAMES_WON), AdPolicy.FreeLevels);
+                break;
+            case GameMoment.Swim:
+                int water = Sauria.Content.GameBootstrap.LibraryFor(Sauria.Engine.Resources.ResourceCatalog.DefaultContentRoot).DefaultLine.FindIndex(d => d.IsWaterDino);
+                if (water < 0) break;
+                store.SetInt(Key(DataManager.LEVEL), water + 1);
+                store.SetInt(Key(DataManager.DINOINDEX), water);
+                store.SetInt(Key(DataManager.UNLOCKEDLEVELS), water + 1);
                 break;
             case GameMoment.Dragon:
                 store.SetInt(Key(DataManager.LEVEL), 7);
@@ -156,6 +167,11 @@ public sealed class MomentDirector : Component
             case GameMoment.Play:
                 if (HeldFor(state == States.Playing, Time.DeltaTime, playSeconds)) Freeze();
                 break;
+            case GameMoment.Swim:
+                if (!HeldFor(state == States.Playing, Time.DeltaTime, playSeconds)) break;
+                Freeze();
+                ReportBody(SwimmerPrefix);
+                break;
             case GameMoment.Pause:
                 if (Scene!.FindObjectOfType<GamePause>() is { IsPaused: true })
                 {
@@ -178,7 +194,7 @@ public sealed class MomentDirector : Component
                 else
                 {
                     Freeze();
-                    ReportHiddenPart();
+                    ReportBody(HiddenPrefix);
                 }
                 break;
             case GameMoment.Evolve:
@@ -306,9 +322,9 @@ public sealed class MomentDirector : Component
 
     private static float Height(NavMeshObstacle o) => o.size.Y * o.Transform.LossyScale.Y;
 
-    /// <summary>Prints the window rect the hidden dinosaur's body covers (x y w h), so a check of the picture knows
-    /// where its silhouette should show.</summary>
-    private void ReportHiddenPart()
+    /// <summary>Prints the window rect the dinosaur's body covers (x y w h) after <paramref name="prefix"/>, so a check
+    /// of the picture knows where to look (for the hidden one's silhouette, for the swimmer's own colours).</summary>
+    private void ReportBody(string prefix)
     {
         var dino = TBBehaviour.PLAYER?.CurrentDino;
         var camera = Sauria.Engine.Rendering.Camera.Main(Scene!);
@@ -324,7 +340,7 @@ public sealed class MomentDirector : Component
             top = MathF.Min(top, p.Y);
             bottom = MathF.Max(bottom, p.Y);
         }
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{HiddenPrefix}{left:0} {top:0} {right - left:0} {bottom - top:0}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{prefix}{left:0} {top:0} {right - left:0} {bottom - top:0}"));
     }
 
     /// <summary>A gamepad's Start, pressed as a player would (the pad is plugged in for it).</summary>

@@ -119,6 +119,8 @@ public static class GameBootstrap
             });
         });
 
+        builder.AddStep("WinScreen", context => context.MenuWin._celebrationAsset = assets.Effect(EffectIds.Celebration));
+
         builder.AddStep("Camera", context =>
         {
             var first = library.Content.Chunks[library.Content.DefaultLine.Dinos.Count > 0 ? library.Content.Dinos[library.Content.DefaultLine.Dinos[0]].Map : library.Content.ChunkOrder[0]];

@@ -39,6 +39,8 @@ public sealed class MomentDirector : Component
     public float settleSeconds = 1.2f;
 
     private string _moment = GameMoment.Home;
+    private string? _dino;
+    private bool _picked;
     private Autopilot? _pilot;
     private float _since = -1f;
     private bool _reached;
@@ -53,10 +55,13 @@ public sealed class MomentDirector : Component
 
     public bool Reached => _reached;
 
-    public static MomentDirector Attach(Scene scene, string moment)
+    /// <summary>The director of <paramref name="moment"/>; <paramref name="dino"/> (a content id) is the dinosaur whose
+    /// level it starts from, picked on the home screen as the map does, instead of the stored one.</summary>
+    public static MomentDirector Attach(Scene scene, string moment, string? dino = null)
     {
         var director = scene.CreateObject("MomentDirector").AddComponent<MomentDirector>();
         director._moment = moment;
+        director._dino = dino;
         if (!IsMenuMoment(moment)) director._pilot = Autopilot.Attach(scene);
         return director;
     }
@@ -67,9 +72,8 @@ public sealed class MomentDirector : Component
 
     /// <summary>
     /// Some moments need progress a first launch does not have: the bonus popup shows from the third dinosaur (the
-    /// eggs get none), the dragon offer on the seventh win, the lagoon on the first water dinosaur. Written only into a
-    /// data folder with no progress yet, so a player's own save is never touched; anywhere else the moment plays on
-    /// from what is stored.
+    /// eggs get none), the dragon offer on the seventh win. Written only into a data folder with no progress yet, so
+    /// a player's own save is never touched; anywhere else the moment plays on from what is stored.
     /// </summary>
     public static void PrepareStore(string moment, PreferenceStore store)
     {
@@ -86,13 +90,6 @@ public sealed class MomentDirector : Component
             case GameMoment.Interstitial:
                 // A player past the first levels, whose next win screen leads to an interstitial.
                 store.SetInt(Key(TBDataManager.GAMES_WON), AdPolicy.FreeLevels);
-                break;
-            case GameMoment.Swim:
-                int water = Sauria.Content.GameBootstrap.LibraryFor(Sauria.Engine.Resources.ResourceCatalog.DefaultContentRoot).DefaultLine.FindIndex(d => d.IsWaterDino);
-                if (water < 0) break;
-                store.SetInt(Key(DataManager.LEVEL), water + 1);
-                store.SetInt(Key(DataManager.DINOINDEX), water);
-                store.SetInt(Key(DataManager.UNLOCKEDLEVELS), water + 1);
                 break;
             case GameMoment.Dragon:
                 store.SetInt(Key(DataManager.LEVEL), 7);
@@ -122,6 +119,7 @@ public sealed class MomentDirector : Component
         }
         // Without the autopilot somebody has to answer a first launch's question.
         if (_pilot is null && AnswerKitScreen()) return;
+        if (!_picked && state == States.Home) PickStartingDinosaur();
         switch (_moment)
         {
             case GameMoment.Bonus:
@@ -201,8 +199,15 @@ public sealed class MomentDirector : Component
                 if (TBBehaviour.PLAYER?.EvolveSequence is { } evolution && evolution.Elapsed >= evolveSeconds) Freeze();
                 break;
             case GameMoment.Win:
+                // A level picked by its dinosaur may be one the autopilot seldom wins; only the win screen matters.
+                if (_dino is not null) FillBarOnce(state);
                 if (state == States.Win) HandsOff();
                 if (HeldFor(state == States.Win, Time.UnscaledDeltaTime, settleSeconds)) Reach();
+                break;
+            case GameMoment.WayHome:
+                FillBarOnce(state);
+                bool homeward = _hasWon && state == States.Playing && TBBehaviour.PLAYER?.CurrentDino is { isEgg: true };
+                if (HeldFor(homeward, Time.DeltaTime, playSeconds * 0.5f)) Freeze();
                 break;
             case GameMoment.Lose:
                 if (state == States.Lose) HandsOff();
@@ -215,6 +220,40 @@ public sealed class MomentDirector : Component
                 if (HeldFor(adUp, Time.UnscaledDeltaTime, settleSeconds * 0.5f)) Reach();
                 break;
         }
+    }
+
+    /// <summary>The first play's bar is filled at once: the moment lies beyond its win.</summary>
+    private void FillBarOnce(States state)
+    {
+        if (_hasWon || state != States.Playing || TBBehaviour.PLAYER?.CurrentDino is not { } eater || !eater.Alive()) return;
+        _hasWon = true;
+        eater.UpdateFood(eater._foodNeed);
+    }
+
+    /// <summary>Plays the level of the dinosaur asked for (the way home starts from the line's last one, the swim from
+    /// its first water dinosaur), as a pick on the map does. A dinosaur of the other A/B line is not on the line played; the stored level stays.</summary>
+    private void PickStartingDinosaur()
+    {
+        _picked = true;
+        if (LevelManager.Instance is not { } levels) return;
+        string? id = _dino;
+        if (id is null && _moment == GameMoment.WayHome && levels.CurrentDinoList.Count > 0) id = levels.CurrentDinoList[^1].GameObject.Name;
+        if (id is null && _moment == GameMoment.Swim) id = levels.CurrentDinoList.Find(d => d.IsWaterDino)?.GameObject.Name;
+        if (id is null) return;
+        var pick = Named(levels.CurrentDinoList, id) ?? Named(levels.CurrentDragonList, id);
+        if (pick is null)
+        {
+            Console.Error.WriteLine($"Sauria: '{id}' is not on the line played here (see --ab); the stored level is played.");
+            return;
+        }
+        levels.SetSelectedMap(pick);
+    }
+
+    private static Dino? Named(List<Dino> dinos, string id)
+    {
+        foreach (var d in dinos)
+            if (d.GameObject.Name == id) return d;
+        return null;
     }
 
     // The autopilot writes its direction in Update; steering here, later in the frame, wins.

@@ -308,8 +308,7 @@ public sealed class LevelManager : TBBehaviour
 
     private void DropBonusOfferWithoutBonus()
     {
-        if (GAME is { state: States.Home, menuHome.bonusMenu: { } offer } && offer.GameObject.ActiveSelf
-            && GetCurrentDino() is { } now && (now.isEgg || now.hasNoEvolution)) offer.Hide();
+        if (GAME is { state: States.Home } game && GetCurrentDino() is { } now && (now.isEgg || now.hasNoEvolution)) game.DropBonusOffer();
     }
 
     /// <summary>
@@ -410,6 +409,21 @@ public sealed class LevelManager : TBBehaviour
     public int GetNextMapIndex() => _currentDinoIndex + 1 < _currentDinoList.Count ? _currentDinoIndex : 0;
 
     public bool IsNewDinoLine() => _currentDinoIndex == _newDinoLineIndex;
+
+    /// <summary>What winning the level being played amounts to: read while the won level is still the current one
+    /// (on entering Win, before the advance).</summary>
+    public WinKind WonLevelKind()
+    {
+        if (_isPlayingDragon) return WinKind.DragonWon;
+        int n = _currentDinoList.Count;
+        if (n > 0 && _currentDinoIndex == n - 1) return WinKind.LineComplete;
+        var won = GetCurrentDino();
+        var next = GetNextDino(0);
+        if (won is null || next is null || !next.IsNewLine) return WinKind.Evolved;
+        if (next.IsWaterDino && !won.IsWaterDino) return WinKind.IntoWater;
+        if (!next.IsWaterDino && won.IsWaterDino) return WinKind.OntoLand;
+        return WinKind.NewLine;
+    }
 
     // ---- small operations ----
 

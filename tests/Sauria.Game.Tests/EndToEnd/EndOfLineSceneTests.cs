@@ -92,4 +92,52 @@ public sealed class EndOfLineSceneTests
         Assert.False(popup.GameObject.ActiveSelf, "the last play's bonus offer is shown over the egg");
         Assert.True(game.Context.MenuHome.bPlay!.GameObject.ActiveInHierarchy);
     }
+
+    /// <summary>After the last dinosaur the egg stands on the last island with nothing to eat: it is pointed to the
+    /// launch pad, the HUD asks for the pad instead of food, and the pad takes it home, where it eats again.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheEggOfAFinishedLineIsShownTheWayToThePadHome(bool noWater)
+    {
+        using var game = At(27, noWater);
+        var lastChunk = game.Levels.CurrentMap!;
+        game.PlayAndWin();
+        game.Next();
+
+        var egg = game.Dino;
+        var hud = game.Player._hud!;
+        var pointer = game.Scene.FindObjectOfType<WayHomePointer>()!;
+        Assert.True(egg.isEgg);
+        Assert.True(game.Levels.IsWayHome);
+        var pad = pointer.Pad;
+        Assert.NotNull(pad);
+        Assert.Same(game.Game.Maps[1], pad!.GetComponentInParent<Map>());
+        Assert.Equal(WayHomePointer.Goal, hud.Goal);
+        Assert.False(hud._eatablesContainer!.GameObject.ActiveSelf, "the HUD asks for food the island does not have");
+        Assert.False(hud._evolveBarContainer!.ActiveSelf);
+
+        game.Play();
+        game.Step(2);
+        var arrow = pointer.Arrow;
+        Assert.NotNull(arrow);
+        var toPad = pad.Transform.Position - egg.Transform.Position;
+        var flat = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(toPad.X, 0f, toPad.Z));
+        Assert.True(System.Numerics.Vector3.Dot(arrow!.Transform.Forward, flat) > 0.99f, "the pointer does not point at the pad");
+
+        egg.Transform.Position = pad.Transform.Position;
+        Assert.True(game.RunUntil(() => pad.HasJump, 2f), "the egg never reached the pad");
+        Assert.Null(pointer.Arrow);
+        Assert.True(game.RunUntil(() => game.Player.CurrentDino is { } d && d != egg, 6f), "the pad did not take the egg home");
+        game.Step();
+
+        Assert.Equal(States.Playing, game.Game.state);
+        Assert.Same(game.Levels.CurrentDinoList[0], game.Levels.GetCurrentDino());
+        Assert.NotSame(lastChunk, game.Levels.CurrentMap);
+        Assert.False(game.Levels.IsWayHome);
+        Assert.Null(pointer.Pad);
+        Assert.Null(hud.Goal);
+        Assert.True(hud._eatablesContainer.GameObject.ActiveInHierarchy);
+        Assert.True(hud._evolveBarContainer.ActiveInHierarchy);
+    }
 }

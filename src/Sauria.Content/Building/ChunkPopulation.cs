@@ -69,7 +69,7 @@ internal static class ChunkPopulation
                 // Predators keep away from each other, in the back part of the chunk, and never see the spawn point:
                 // a retry must not start inside a chase.
                 var back = area with { Z0 = area.Z0 + area.SizeZ * 0.3f };
-                float safe = SpawnSafeRadius(def, placement);
+                float safe = MathF.Max(SpawnSafeRadius(def, placement), l.Def.PredatorsFromSpawn);
                 var at = FreePoint(back, rng, taken, room.Between, l.Spawn, MathF.Max(room.FromSpawn, safe), swims ? l.WaterLevel : 0f)
                     ?? FreePoint(area, rng, taken, room.CrowdedBetween, l.Spawn, safe, swims ? l.WaterLevel : 0f);
                 if (at is null) continue;

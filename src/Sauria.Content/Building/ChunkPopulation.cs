@@ -30,7 +30,8 @@ internal static class ChunkPopulation
                     ?? FreePoint(l.PlayArea, rng, placed, room.CrowdedBetween, l.Spawn, room.CrowdedFromSpawn, l.PlayHeight + lift)
                     ?? l.PlayArea.Center(l.PlayHeight + lift) + new Vector3(n * 0.1f, 0, 0);
                 placed.Add((new Vector2(at.X, at.Z), room.Footprint));
-                FoodObjectBuilder.Build(group.Transform, food, assets, at, isBridgeElement: false, phase: n++ * 0.77f);
+                var piece = FoodObjectBuilder.Build(group.Transform, food, assets, at, isBridgeElement: false, phase: n++ * 0.77f);
+                if (l.HasLagoon) ShowOverWater(piece);
             }
         }
         if (l.Def.BridgeFood.Count == 0) return;
@@ -45,7 +46,8 @@ internal static class ChunkPopulation
             for (int i = 0; i < p.Count; i++, k++)
             {
                 float z = l.Depth + l.BridgeLength * (k + 1) / (total + 1);
-                FoodObjectBuilder.Build(bridge.Transform, food, assets, new Vector3(0, y, z), isBridgeElement: true, phase: k * 1.3f);
+                var piece = FoodObjectBuilder.Build(bridge.Transform, food, assets, new Vector3(0, y, z), isBridgeElement: true, phase: k * 1.3f);
+                if (l.WaterExit) ShowOverWater(piece);
             }
         }
     }

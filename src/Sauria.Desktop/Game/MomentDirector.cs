@@ -32,6 +32,12 @@ public sealed class MomentDirector : Component
     /// <summary>Game seconds of play before the dinosaur is put behind scenery for "hidden", and again before it is held.</summary>
     public float hideSeconds = 0.6f;
 
+    /// <summary>The line position the "cannon" moment plays: Rexy, the first big carnivore with cannons on its chunk.</summary>
+    public const int CannonLevel = 23;
+
+    /// <summary>Game seconds the "cannon" moment plays on after the first hit, so the puff is at its fullest.</summary>
+    public float hitSeconds = 0.12f;
+
     /// <summary>Real seconds an end screen or an advertisement is left to settle before it counts as reached.</summary>
     public float settleSeconds = 1.2f;
 
@@ -82,6 +88,11 @@ public sealed class MomentDirector : Component
             case GameMoment.Interstitial:
                 // A player past the first levels, whose next win screen leads to an interstitial.
                 store.SetInt(Key(TBDataManager.GAMES_WON), AdPolicy.FreeLevels);
+                break;
+            case GameMoment.Cannon:
+                store.SetInt(Key(DataManager.LEVEL), CannonLevel + 1);
+                store.SetInt(Key(DataManager.DINOINDEX), CannonLevel);
+                store.SetInt(Key(DataManager.UNLOCKEDLEVELS), CannonLevel + 1);
                 break;
             case GameMoment.Dragon:
                 store.SetInt(Key(DataManager.LEVEL), 7);
@@ -167,6 +178,11 @@ public sealed class MomentDirector : Component
             case GameMoment.Chase:
                 if (state == States.Playing && NearestChaser() is { } near && near < chaseDistance) Freeze();
                 break;
+            case GameMoment.Cannon:
+                bool hit = state == States.Playing && TBBehaviour.PLAYER?.CurrentDino is { } target && target.Alive()
+                    && target.GetComponent<DinoKnock>() is { Knocks: > 0 };
+                if (HeldFor(hit, Time.DeltaTime, hitSeconds)) Freeze();
+                break;
             case GameMoment.Hidden:
                 if (!HeldFor(state == States.Playing, Time.DeltaTime, hideSeconds)) break;
                 if (!_hidden)
@@ -204,8 +220,14 @@ public sealed class MomentDirector : Component
     // The autopilot writes its direction in Update; steering here, later in the frame, wins.
     protected override void LateUpdate()
     {
-        if (_reached || (_moment != GameMoment.Chase && _moment != GameMoment.Lose)) return;
+        if (_reached || (_moment != GameMoment.Chase && _moment != GameMoment.Lose && _moment != GameMoment.Cannon)) return;
         if (TBBehaviour.GAME?.state != States.Playing) return;
+        // Straight up the chunk, as a player heading for the bridge would, until a cannon fires.
+        if (_moment == GameMoment.Cannon)
+        {
+            Scene!.System<AutopilotInput>().Direction = Vector2.UnitY;
+            return;
+        }
         var dino = TBBehaviour.PLAYER?.CurrentDino;
         var predator = NearestPredator(dino?.Transform.Position ?? Vector3.Zero);
         if (!dino.Alive() || predator is null) return;

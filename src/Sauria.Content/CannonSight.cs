@@ -41,7 +41,7 @@ public static class CannonSight
             foreach (var dino in dinos)
             {
                 float body = library.Dinos[dino.Id].GetComponent<NavMeshAgent>()?.radius ?? 0f;
-                var view = PredatorSight.ReferenceView(content.World, dino.CameraDistance, cover);
+                var view = PredatorSight.ReferenceView(content.World, dino.CameraDistance, CamFraming.BodyHeight(library.Dinos[dino.Id]), cover);
                 problems.AddRange(Check(map, def, content.World, dino.Id, body, view, cover));
             }
             scene.Quit();

@@ -32,7 +32,8 @@ internal static class ChunkPopulation
                     ?? FreePoint(l.PlayArea, rng, placed, room.CrowdedBetween, l.Spawn, room.CrowdedFromSpawn, l.PlayHeight + lift)
                     ?? l.PlayArea.Center(l.PlayHeight + lift) + new Vector3(n * 0.1f, 0, 0);
                 placed.Add((new Vector2(at.X, at.Z), room.Footprint));
-                FoodObjectBuilder.Build(group.Transform, food, assets, at, isBridgeElement: false, phase: n++ * 0.77f);
+                var piece = FoodObjectBuilder.Build(group.Transform, food, assets, at, isBridgeElement: false, phase: n++ * 0.77f);
+                if (l.HasLagoon) ShowOverWater(piece);
             }
         }
         if (l.Def.BridgeFood.Count == 0) return;
@@ -47,7 +48,8 @@ internal static class ChunkPopulation
             for (int i = 0; i < p.Count; i++, k++)
             {
                 float z = l.Depth + l.BridgeLength * (k + 1) / (total + 1);
-                FoodObjectBuilder.Build(bridge.Transform, food, assets, new Vector3(0, y, z), isBridgeElement: true, phase: k * 1.3f);
+                var piece = FoodObjectBuilder.Build(bridge.Transform, food, assets, new Vector3(0, y, z), isBridgeElement: true, phase: k * 1.3f);
+                if (l.WaterExit) ShowOverWater(piece);
             }
         }
     }
@@ -69,7 +71,7 @@ internal static class ChunkPopulation
                 // Predators keep away from each other, in the back part of the chunk, and never see the spawn point:
                 // a retry must not start inside a chase.
                 var back = area with { Z0 = area.Z0 + area.SizeZ * 0.3f };
-                float safe = SpawnSafeRadius(def, placement);
+                float safe = MathF.Max(SpawnSafeRadius(def, placement), l.Def.PredatorsFromSpawn);
                 var at = FreePoint(back, rng, taken, room.Between, l.Spawn, MathF.Max(room.FromSpawn, safe), swims ? l.WaterLevel : 0f)
                     ?? FreePoint(area, rng, taken, room.CrowdedBetween, l.Spawn, safe, swims ? l.WaterLevel : 0f);
                 if (at is null) continue;

@@ -304,6 +304,7 @@ public static class ContentLoader
                 Food = Placements(c, "food", needSpeed: false),
                 BridgeFood = Placements(c, "bridgeFood", needSpeed: false),
                 Predators = Placements(c, "predators", needSpeed: true),
+                PredatorsFromSpawn = c.Float("predatorsFromSpawn", 0f, 0f, 50f),
                 Wanderers = Placements(c, "wanderers", needSpeed: true),
                 JumpPads = c.Int("jumpPads", 0, 0, 6),
                 WaterPads = c.Int("waterPads", 0, 0, 6),

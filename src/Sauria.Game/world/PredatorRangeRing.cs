@@ -6,8 +6,10 @@ using Tamblor;
 
 /// <summary>
 /// A faint ring on the ground around a predator showing how near the player may come before it is noticed. It shows
-/// while the player's dinosaur is within <see cref="showDistanceFactor"/> times the detection radius, grows stronger
-/// as the dinosaur closes in, is at full strength during a chase, and goes once the predator is stopped or dead.
+/// while the edge of the player's dinosaur (its hit volume) is within <see cref="showDistanceFactor"/> times the
+/// detection radius, grows stronger as the dinosaur closes in, is at full strength during a chase, and goes once the
+/// predator is stopped or dead. Measured from the dinosaur's edge, not its middle: a big dinosaur is noticed when its
+/// body meets the ring, so its ring has to show well before its middle gets there.
 /// Sits on the predator's object; makes its ring child on the first frame when the template has none.
 /// </summary>
 public sealed class PredatorRangeRing : Component
@@ -30,6 +32,8 @@ public sealed class PredatorRangeRing : Component
     private Predator? _predator;
     private GameObject? _ring;
     private MeshRenderer? _renderer;
+    private Dino? _measured;
+    private float _hitRadius;
 
     /// <summary>The ring object (made on the first frame), or null before.</summary>
     public GameObject? Ring => _ring;
@@ -60,7 +64,12 @@ public sealed class PredatorRangeRing : Component
         {
             center = _predator!.DetectionVolume!.WorldCenter;
             var p = dino!.Transform.Position;
-            distance = new Vector2(p.X - center.X, p.Z - center.Z).Length();
+            if (!ReferenceEquals(dino, _measured))
+            {
+                _measured = dino;
+                _hitRadius = CamFraming.HitRadius(dino);
+            }
+            distance = MathF.Max(0f, new Vector2(p.X - center.X, p.Z - center.Z).Length() - _hitRadius);
             show = distance <= radius * showDistanceFactor;
         }
         if (_ring!.ActiveSelf != show) _ring.SetActive(show);

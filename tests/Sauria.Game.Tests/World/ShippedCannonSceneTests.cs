@@ -67,7 +67,7 @@ public sealed class ShippedCannonSceneTests
         var dino = content.Dino("rexy");
         float body = library.Dinos[dino.Id].GetComponent<NavMeshAgent>()!.radius;
         var cover = PredatorSight.ReferenceHudCover(library);
-        var view = PredatorSight.ReferenceView(content.World, dino.CameraDistance, cover);
+        var view = PredatorSight.ReferenceView(content.World, dino.CameraDistance, CamFraming.BodyHeight(library.Dinos[dino.Id]), cover);
         Assert.Empty(CannonSight.Check(chunk, def, content.World, dino.Id, body, view, cover));
 
         // Where cannons used to stand: at the edge, facing in, far out of the camera's sight.

@@ -65,7 +65,7 @@ public sealed class ContentLibrary
         }
         foreach (var id in content.DefaultLine.Dinos) library.DefaultLine.Add(library.Dinos[id]);
         foreach (var id in content.NoWaterLine.Dinos) library.NoWaterLine.Add(library.Dinos[id]);
-        foreach (var (id, def) in content.Predators) library.Predators[id] = CreatureBuilder.BuildPredator(null, def, 3f);
+        foreach (var (id, def) in content.Predators) library.Predators[id] = CreatureBuilder.BuildPredator(null, def, 3f, CreatureBuilder.AreaMaskFor(def, content.World));
         return library;
     }
 

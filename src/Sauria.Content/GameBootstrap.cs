@@ -82,6 +82,7 @@ public static class GameBootstrap
         Hud? hud = null;
         PredatorManager? predators = null;
         WanderObjectManager? wanderers = null;
+        WayHomePointer? wayHome = null;
 
         builder.AddStep("Sounds", context => context.Scene.System<AudioSystem>().Bank.AddAll(GameSounds.Bank));
         builder.AddStep("World", context => WorldDressing.Apply(context.Scene, assets));
@@ -119,6 +120,8 @@ public static class GameBootstrap
             });
         });
 
+        builder.AddStep("WinScreen", context => context.MenuWin._celebrationAsset = assets.Effect(EffectIds.Celebration));
+
         builder.AddStep("Camera", context =>
         {
             var first = library.Content.Chunks[library.Content.DefaultLine.Dinos.Count > 0 ? library.Content.Dinos[library.Content.DefaultLine.Dinos[0]].Map : library.Content.ChunkOrder[0]];
@@ -149,6 +152,8 @@ public static class GameBootstrap
             predators._arrowAsset = ArrowBuilder.Build();
             go.SetActive(true);
             wanderers = context.Scene.CreateObject("WanderObjectManager").AddComponent<WanderObjectManager>();
+            wayHome = context.Scene.CreateObject("WayHomePointer").AddComponent<WayHomePointer>();
+            wayHome._arrowAsset = ArrowBuilder.BuildWayHome();
         });
 
         builder.AddStep("Bonuses", context =>
@@ -166,6 +171,7 @@ public static class GameBootstrap
             levels._defaultDragonList = new List<Dino>(library.Dragons);
             levels._predatorManager = predators;
             levels._wanderManager = wanderers;
+            levels._wayHomePointer = wayHome;
             levels._newDinoLineIndex = ContentValidator.NewLineStarts[1];
             // The "dinonames" sample shows the HUD's name label; everyone else keeps it hidden.
             levels._dinoNameText = hud?.nameLabel;

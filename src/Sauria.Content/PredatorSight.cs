@@ -26,7 +26,7 @@ public static class PredatorSight
         var world = library.Content.World;
         foreach (var pair in Pairs(library))
         {
-            var view = ReferenceView(world, pair.Dino.CameraDistance, cover);
+            var view = ReferenceView(world, pair.Dino.CameraDistance, CamFraming.BodyHeight(library.Dinos[pair.Dino.Id]), cover);
             if (FollowFraming.Holds(view, pair.Shape, cover, out float angle)) continue;
             float needed = FollowFraming.DistanceNeeded(view, pair.Shape, cover, 200f);
             string fix = float.IsNaN(needed) ? "no cameraDistance is enough" : $"it needs a cameraDistance of at least {needed:0.0}";
@@ -37,8 +37,8 @@ public static class PredatorSight
     }
 
     /// <summary>The view the game gives of a dinosaur at <paramref name="distance"/> in the reference window.</summary>
-    public static FollowView ReferenceView(WorldDef world, float distance, in UiRect cover) =>
-        FollowFraming.Solve(world.CameraPitch, world.CameraFieldOfView, distance, FollowFraming.ReferenceWidth, FollowFraming.ReferenceHeight, cover);
+    public static FollowView ReferenceView(WorldDef world, float distance, float bodyHeight, in UiRect cover) =>
+        FollowFraming.Solve(world.CameraPitch, world.CameraFieldOfView, distance, FollowFraming.ReferenceWidth, FollowFraming.ReferenceHeight, cover, default, bodyHeight);
 
     /// <summary>Every dinosaur (both lines and the dragons) with every predator kind of the chunk it plays.</summary>
     public static List<Pair> Pairs(ContentLibrary library)

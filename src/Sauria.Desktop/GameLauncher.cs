@@ -46,6 +46,11 @@ public static class GameLauncher
             error.WriteLine($"Sauria: {e.Message}");
             return ContentCheck.Failed;
         }
+        if (game.Dino is { } dino && !content.Dinos.ContainsKey(dino) && !content.Dragons.Exists(d => d.Id == dino))
+        {
+            error.WriteLine(Options.ErrorLine($"option '{GameOptions.DinoOption}' names no dinosaur of the lines or the dragons: '{dino}'"));
+            return Program.UsageExitCode;
+        }
         // The templates and the sounds are made while the window opens: they need no window (the pictures are drawn
         // on first use), and the scene build waits for them if they are not done.
         ModelPicture.PictureSize = Rendering.RaylibPictureRenderer.Size;
@@ -85,7 +90,7 @@ public static class GameLauncher
         }
 
         MomentDirector? director = null;
-        if (game.Moment is { } moment) director = MomentDirector.Attach(scene, moment);
+        if (game.Moment is { } moment) director = MomentDirector.Attach(scene, moment, game.Dino);
         else if (game.Autoplay || game.PlayFpsSeconds is not null || game.PlayLevels is not null) Autopilot.Attach(scene);
         // Nobody sits at a window the autopilot or a moment plays: another window taking the focus must not pause it.
         if (game.Moment is not null || game.Autoplay || game.PlayFpsSeconds is not null || game.PlayLevels is not null)

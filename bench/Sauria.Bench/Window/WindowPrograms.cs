@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
 namespace Sauria.Bench;
 
 /// <summary>
-/// The two programs the window benchmarks compare: the game and the empty reference window, both built here in
-/// Release from this checkout and started directly (no <c>dotnet run</c> in between). A run that has no display
+/// The two programs the window benchmarks compare: the game and the empty reference window, both published here
+/// from this checkout as a player's release is, and started directly (no <c>dotnet run</c> in between). A run that has no display
 /// starts again under one <c>xvfb-run</c> (Mesa's software renderer), so every program of the run shares one display.
 /// </summary>
 public sealed partial class WindowPrograms
@@ -53,7 +54,8 @@ public sealed partial class WindowPrograms
         }
     }
 
-    /// <summary>Builds both programs in Release; null (after saying why) when that fails.</summary>
+    /// <summary>Publishes both programs for this machine as a release is published (self-contained, compiled ahead);
+    /// null (after saying why) when that fails.</summary>
     public static WindowPrograms? Build(string measurement)
     {
         var root = FindRepositoryRoot();
@@ -64,23 +66,26 @@ public sealed partial class WindowPrograms
         }
         string game = Path.Combine(root, "src", "Sauria.Desktop");
         string reference = Path.Combine(root, "bench", "Sauria.ReferenceWindow");
+        string rid = RuntimeInformation.RuntimeIdentifier;
         foreach (var project in new[] { game, reference })
         {
             var build = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-            foreach (var a in new[] { "build", "-c", "Release", "--nologo", "-v", "q", project }) build.ArgumentList.Add(a);
+            foreach (var a in new[] { "publish", "-c", "Release", "-r", rid, "-o", PublishFolder(project), "--nologo", "-v", "q", project }) build.ArgumentList.Add(a);
             using var process = Process.Start(build)!;
             string output = process.StandardOutput.ReadToEnd();
             process.WaitForExit();
             if (process.ExitCode != 0)
             {
-                Console.Error.WriteLine($"{measurement} bench: building {project} failed:\n{output}");
+                Console.Error.WriteLine($"{measurement} bench: publishing {project} for {rid} failed:\n{output}");
                 return null;
             }
         }
         return new WindowPrograms(
-            Path.Combine(game, "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "Sauria.exe" : "Sauria"),
-            Path.Combine(reference, "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "Sauria.ReferenceWindow.exe" : "Sauria.ReferenceWindow"));
+            Path.Combine(PublishFolder(game), OperatingSystem.IsWindows() ? "Sauria.exe" : "Sauria"),
+            Path.Combine(PublishFolder(reference), OperatingSystem.IsWindows() ? "Sauria.ReferenceWindow.exe" : "Sauria.ReferenceWindow"));
     }
+
+    private static string PublishFolder(string project) => Path.Combine(project, "bin", "Release", "bench-release");
 
     /// <summary>Runs <paramref name="program"/> to its end with <paramref name="args"/> (the game gets a fresh data folder);
     /// returns its output and the seconds from start to exit.</summary>

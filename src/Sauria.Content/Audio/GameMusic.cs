@@ -47,15 +47,15 @@ public static class GameMusic
     {
         int loop = (int)(LoopSeconds * Rate);
         var s = Buffer(LoopSeconds + PadRelease + 1f);
-        float bar = BeatsPerBar * Beat;
-        for (int b = 0; b < Bars; b++)
+        // The notes are summed a stretch of samples at a time on several cores. Every sample still takes its notes in
+        // the one order below, so the loop comes out the same to the last bit whatever the number of cores.
+        const int Stretches = 32;
+        int stretch = (s.Length + Stretches - 1) / Stretches;
+        Parallel.For(0, Stretches, k =>
         {
-            float start = b * bar;
-            foreach (int note in s_chords[b]) AddPad(s, start, Hz(note), bar, 0.07f);
-            AddBass(s, start, Hz(s_bass[b]), Beat * 1.8f, 0.2f);
-            AddBass(s, start + 2f * Beat, Hz(s_bass[b]), Beat * 1.6f, 0.14f);
-        }
-        foreach (var m in s_melody) AddBell(s, m.Bar * bar + m.Beat * Beat, Hz(m.Note), m.Length * Beat, 0.2f);
+            int from = k * stretch, to = Math.Min(s.Length, from + stretch);
+            if (from < to) AddNotes(s, from, to);
+        });
 
         var warm = Biquad.LowPass(2800f, 0.7f);
         for (int i = 0; i < s.Length; i++) s[i] = warm.Process(s[i]);
@@ -70,14 +70,33 @@ public static class GameMusic
         return new AudioClip(SoundNames.Music, looped);
     }
 
+    /// <summary>Every note of the loop, added to the samples from <paramref name="from"/> up to <paramref name="to"/>.</summary>
+    private static void AddNotes(float[] s, int from, int to)
+    {
+        float bar = BeatsPerBar * Beat;
+        for (int b = 0; b < Bars; b++)
+        {
+            float start = b * bar;
+            foreach (int note in s_chords[b]) AddPad(s, from, to, start, Hz(note), bar, 0.07f);
+            AddBass(s, from, to, start, Hz(s_bass[b]), Beat * 1.8f, 0.2f);
+            AddBass(s, from, to, start + 2f * Beat, Hz(s_bass[b]), Beat * 1.6f, 0.14f);
+        }
+        foreach (var m in s_melody) AddBell(s, from, to, m.Bar * bar + m.Beat * Beat, Hz(m.Note), m.Length * Beat, 0.2f);
+    }
+
+    /// <summary>The indexes <c>i</c> of a note starting at sample <paramref name="first"/> and <paramref name="length"/>
+    /// samples long whose samples <c>first + i</c> fall in [<paramref name="from"/>, <paramref name="to"/>).</summary>
+    private static (int Begin, int End) Within(int first, int length, int from, int to) =>
+        (Math.Max(0, from - first), Math.Min(length, to - first));
+
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
     /// <summary>A held chord tone that swells in and fades out slowly: two detuned sines and a quiet triangle.</summary>
-    private static void AddPad(float[] s, float start, float frequency, float gate, float amplitude)
+    private static void AddPad(float[] s, int from, int to, float start, float frequency, float gate, float amplitude)
     {
         int first = (int)(start * Rate);
-        int length = (int)((gate + PadRelease) * Rate);
-        for (int i = 0; i < length && first + i < s.Length; i++)
+        var (begin, end) = Within(first, (int)((gate + PadRelease) * Rate), from, to);
+        for (int i = begin; i < end; i++)
         {
             float t = i / (float)Rate;
             float env = Adsr(t, 0.7f, 0.5f, 0.8f, gate, PadRelease);
@@ -88,11 +107,11 @@ public static class GameMusic
     }
 
     /// <summary>A round, soft bass note: a sine with a touch of its octave.</summary>
-    private static void AddBass(float[] s, float start, float frequency, float gate, float amplitude)
+    private static void AddBass(float[] s, int from, int to, float start, float frequency, float gate, float amplitude)
     {
         int first = (int)(start * Rate);
-        int length = (int)((gate + 0.5f) * Rate);
-        for (int i = 0; i < length && first + i < s.Length; i++)
+        var (begin, end) = Within(first, (int)((gate + 0.5f) * Rate), from, to);
+        for (int i = begin; i < end; i++)
         {
             float t = i / (float)Rate;
             float p = TwoPi * frequency * t;
@@ -101,12 +120,12 @@ public static class GameMusic
     }
 
     /// <summary>A bell-like pluck that dies away within its length: sine, a soft octave and a faint fifth above.</summary>
-    private static void AddBell(float[] s, float start, float frequency, float length, float amplitude)
+    private static void AddBell(float[] s, int from, int to, float start, float frequency, float length, float amplitude)
     {
         int first = (int)(start * Rate);
-        int count = (int)((length + 1.2f) * Rate);
+        var (begin, end) = Within(first, (int)((length + 1.2f) * Rate), from, to);
         float decay = MathF.Max(0.35f, length * 0.45f);
-        for (int i = 0; i < count && first + i < s.Length; i++)
+        for (int i = begin; i < end; i++)
         {
             float t = i / (float)Rate;
             float p = TwoPi * frequency * t;

@@ -19,30 +19,33 @@ public static class GameSounds
     /// <summary>Builds every sound under its name in <see cref="SoundNames"/> (footsteps and strokes with their digits).</summary>
     public static SoundBank BuildBank()
     {
+        var makers = new List<Func<AudioClip>> { Gulp, Crunch, Chomp };
+        for (int v = 1; v <= SoundNames.FootstepGrassVariants; v++)
+        {
+            int variant = v;
+            makers.Add(() => FootstepGrass(variant));
+        }
+        for (int v = 1; v <= SoundNames.FootstepHeavyVariants; v++)
+        {
+            int variant = v;
+            makers.Add(() => FootstepHeavy(variant));
+        }
+        for (int v = 1; v <= SoundNames.SwimVariants; v++)
+        {
+            int variant = v;
+            makers.Add(() => SwimStroke(variant));
+        }
+        makers.AddRange([Splashing, LeaveWater, Evolution, Win, Lose, Click, Roar, Zap, Whoosh, Pop, GameMusic.CalmLoop]);
+        // Each sound is made from its own seed alone, so they can be made side by side.
+        var clips = new AudioClip[makers.Count];
+        Parallel.For(0, makers.Count, i => clips[i] = makers[i]());
+
         var bank = new SoundBank();
-        var gulp = Gulp();
-        var crunch = Crunch();
-        var chomp = Chomp();
-        bank.Add(gulp);
-        bank.Add(crunch);
-        bank.Add(chomp);
-        bank.Add(gulp.Renamed(SoundNames.Gulp));
-        bank.Add(crunch.Renamed(SoundNames.Crunch));
-        bank.Add(chomp.Renamed(SoundNames.Chomp));
-        for (int v = 1; v <= SoundNames.FootstepGrassVariants; v++) bank.Add(FootstepGrass(v));
-        for (int v = 1; v <= SoundNames.FootstepHeavyVariants; v++) bank.Add(FootstepHeavy(v));
-        for (int v = 1; v <= SoundNames.SwimVariants; v++) bank.Add(SwimStroke(v));
-        bank.Add(Splashing());
-        bank.Add(LeaveWater());
-        bank.Add(Evolution());
-        bank.Add(Win());
-        bank.Add(Lose());
-        bank.Add(Click());
-        bank.Add(Roar());
-        bank.Add(Zap());
-        bank.Add(Whoosh());
-        bank.Add(Pop());
-        bank.Add(GameMusic.CalmLoop());
+        foreach (var clip in clips) bank.Add(clip);
+        // The eating sounds also answer to their game names.
+        bank.Add(clips[0].Renamed(SoundNames.Gulp));
+        bank.Add(clips[1].Renamed(SoundNames.Crunch));
+        bank.Add(clips[2].Renamed(SoundNames.Chomp));
         return bank;
     }
 

@@ -12,9 +12,14 @@ public static class CreatureBuilder
     /// <summary>Height of a swimmer's body over the water's navigation surface: it floats half out of the water.</summary>
     public const float SwimmerBaseOffset = 0.45f;
 
+    /// <summary>The navigation areas a creature of <paramref name="def"/> keeps to: the water for swimmers, the land
+    /// for the others.</summary>
+    public static int AreaMaskFor(CreatureDef def, WorldDef world)
+        => NavAreas.Mask(def.Model.Plan == ModelPlan.Fish ? world.WaterArea : NavAreas.Walkable);
+
     /// <summary>A predator of <paramref name="def"/> under <paramref name="parent"/>, running at <paramref name="speed"/>
-    /// (before the level set-up's tenth more).</summary>
-    public static Predator BuildPredator(Transform? parent, CreatureDef def, float speed)
+    /// (before the level set-up's tenth more) on the areas of <paramref name="areaMask"/>.</summary>
+    public static Predator BuildPredator(Transform? parent, CreatureDef def, float speed, int areaMask)
     {
         var model = CreatureModelBuilder.Build("Predator " + def.Id, def.Model, MaterialOf(def), parent);
         var root = model.Root;
@@ -36,6 +41,7 @@ public static class CreatureBuilder
             acceleration = def.Acceleration,
             agentRadius = def.AgentRadius,
             agentHeight = MathF.Max(0.5f, model.Height * s),
+            areaMask = areaMask,
             catchRadius = def.CatchRadius / s,
             catchCenter = new Vector3(0, head.Y, head.Z + reach * 0.5f),
             killSize = new Vector3(def.KillRadius * 2f / s, def.KillRadius * 2.2f / s, def.KillRadius * 2.4f / s),
@@ -52,16 +58,17 @@ public static class CreatureBuilder
         return predator;
     }
 
-    /// <summary>A background animal that roams the chunk once play starts.</summary>
-    public static GameObject BuildWanderer(Transform? parent, CreatureDef def, float speed, float wanderRadius)
+    /// <summary>A background animal that roams the chunk once play starts, on the areas of <paramref name="areaMask"/>.</summary>
+    public static GameObject BuildWanderer(Transform? parent, CreatureDef def, float speed, float wanderRadius, int areaMask)
     {
         var model = CreatureModelBuilder.Build("Wanderer " + def.Id, def.Model, MaterialOf(def), parent);
         var root = model.Root;
         root.Transform.LocalScale = new Vector3(def.Scale);
-        WanderTemplate.Equip(root, speed, wanderRadius, MathF.Max(0.2f, model.FootprintRadius * def.Scale * 0.6f));
+        // It picks its next spot on its own ground too, or it would walk to the shore and stand there.
+        WanderTemplate.Equip(root, speed, wanderRadius, MathF.Max(0.2f, model.FootprintRadius * def.Scale * 0.6f))._areaMask = areaMask;
         var agent = root.GetComponent<NavMeshAgent>()!;
         agent.height = MathF.Max(0.4f, model.Height * def.Scale);
-        agent.areaMask = NavAreas.Mask(NavAreas.Walkable);
+        agent.areaMask = areaMask;
         agent.angularSpeed = 240f;
         agent.acceleration = 6f;
         if (def.Model.Plan == ModelPlan.Fish) agent.baseOffset = SwimmerBaseOffset;

@@ -37,6 +37,7 @@ public static class CreatureModelBuilder
         if (parent is not null) root.Transform.SetParent(parent, false);
         var ctx = new Context(def, material, root);
         ctx.BuildPlan();
+        if (def.Plan == ModelPlan.Fish) ChunkParts.ShowOverWater(root);
         return new CreatureModel
         {
             Root = root,

@@ -121,6 +121,8 @@ public static class DinoBuilder
             max = Vector3.Max(max, b.Max);
         }
         if (min.X > max.X) return;
+        // Down to the ground: a flyer hovers over its food, and a piece under it looks eaten from above.
+        min.Y = MathF.Min(min.Y, 0f);
         var eat = Child(root.Transform, EatVolume.ObjectName, Vector3.Zero).GameObject;
         eat.Tag = EatVolume.EatTag;
         eat.AddComponent<BoxCollider>().isTrigger = true;

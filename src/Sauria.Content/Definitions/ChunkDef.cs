@@ -18,6 +18,9 @@ public sealed class ChunkDef
     public List<CountedPlacement> Food { get; init; } = new();
     public List<CountedPlacement> BridgeFood { get; init; } = new();
     public List<CountedPlacement> Predators { get; init; } = new();
+    /// <summary>Least distance of this chunk's predators from its spawn point, above the world's; 0 keeps the world's.
+    /// A big dinosaur's head is a body length ahead of its feet, so its predators need to stand farther off.</summary>
+    public float PredatorsFromSpawn { get; init; }
     public List<CountedPlacement> Wanderers { get; init; } = new();
     public int JumpPads { get; init; }
     public int WaterPads { get; init; }

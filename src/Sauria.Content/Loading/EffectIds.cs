@@ -19,10 +19,11 @@ public static class EffectIds
     public const string MissileFlight = "missileFlight";
     public const string MissileImpact = "missileImpact";
     public const string Muzzle = "muzzle";
+    public const string Celebration = "celebration";
 
     public static readonly string[] Required =
     [
         ElectricHit, ElectricEffect, GenericDeath, TrailSuperSpeed, BlackHoleEffect, ShieldEffect, BasicHit, Evolve, Eat,
-        FoodEaten, TrailGround, TrailWater, Geyser, MissileFlight, MissileImpact, Muzzle,
+        FoodEaten, TrailGround, TrailWater, Geyser, MissileFlight, MissileImpact, Muzzle, Celebration,
     ];
 }

@@ -19,6 +19,7 @@ public sealed class GameOptions
     public const string PlayFpsOption = "--play-fps";
     public const string PlayLevelsOption = "--play-levels";
     public const string MemoryReportOption = "--memory-report";
+    public const string DinoOption = "--dino";
 
     /// <summary>The words <c>--ads</c> takes, and what each means.</summary>
     public static IReadOnlyList<(string Name, AdsMode Mode)> AdsModes { get; } =
@@ -33,6 +34,7 @@ public sealed class GameOptions
         new OptionSpec(AutoplayOption, null, "let the autopilot play: it presses the buttons and steers the dinosaur"),
         new OptionSpec(ContentCheckOption, null, "load and check the content, print what it holds and exit (0 good, 2 bad)"),
         new OptionSpec(MomentOption, "NAME", "play on to a moment and hold it there, for screenshots: " + string.Join(", ", GameMoment.Names)) { Check = CheckMoment },
+        new OptionSpec(DinoOption, "ID", "with --moment: start from this dinosaur's level (a line dinosaur or a dragon, by its id in content/), picked as on the map; a win moment fills its bar at once") { Check = CheckDino },
         new OptionSpec(LayoutReportOption, null, "print every widget of the screen shown (\"widget NAME KIND X Y W H TEXT_PX\") on the last frame and exit; without --frames, once the moment is reached"),
         new OptionSpec(PlayFpsOption, "SECONDS", "frame-time benchmark of the real game: the autopilot plays, and once a level is in play the frames are timed") { Check = CheckPlayFps },
         new OptionSpec(PlayLevelsOption, "N", "let the autopilot win N levels (stepping a fixed 1/60 s a frame), then exit") { Check = CheckPlayLevels },
@@ -49,6 +51,8 @@ public sealed class GameOptions
     public bool ContentCheck { get; private init; }
     public string? Moment { get; private init; }
     public bool LayoutReport { get; private init; }
+    /// <summary>The dinosaur (content id) a moment starts from; null for the stored progress.</summary>
+    public string? Dino { get; private init; }
     /// <summary>Seconds the real game's frames are timed for; null when not benchmarking.</summary>
     public double? PlayFpsSeconds { get; private init; }
     /// <summary>Levels the autopilot wins before the run ends; null to play on.</summary>
@@ -77,6 +81,7 @@ public sealed class GameOptions
             ContentCheck = options.Has(ContentCheckOption),
             Moment = moment,
             LayoutReport = options.Has(LayoutReportOption),
+            Dino = options.Get(DinoOption),
             PlayFpsSeconds = TryParseSeconds(options.Get(PlayFpsOption), out double seconds) ? seconds : null,
             PlayLevels = TryParseLevels(options.Get(PlayLevelsOption), out int levels) ? levels : null,
             MemoryReport = options.Has(MemoryReportOption),
@@ -128,6 +133,13 @@ public sealed class GameOptions
 
     private static string? CheckMoment(string value)
         => GameMoment.IsKnown(value) ? null : $"unknown moment '{value}' (known: {string.Join(", ", GameMoment.Names)})";
+
+    private static string? CheckDino(string value)
+    {
+        foreach (char c in value)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-') return $"option '{DinoOption}' needs a dinosaur id (letters, digits, _ and -), not '{value}'";
+        return value.Length == 0 ? $"option '{DinoOption}' needs a dinosaur id" : null;
+    }
 
     private static string[] AbParts(string? value) => (value ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 

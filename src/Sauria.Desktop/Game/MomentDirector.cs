@@ -29,13 +29,25 @@ public sealed class MomentDirector : Component
     /// <summary>Start of the line the "hidden" moment prints: the window rect of the hidden dinosaur's body.</summary>
     public const string HiddenPrefix = "Sauria: hidden dinosaur at ";
 
+    /// <summary>Start of the line the "swim" moment prints: the window rect of the swimming dinosaur's body.</summary>
+    public const string SwimmerPrefix = "Sauria: swimming dinosaur at ";
+
     /// <summary>Game seconds of play before the dinosaur is put behind scenery for "hidden", and again before it is held.</summary>
     public float hideSeconds = 0.6f;
+
+    /// <summary>The dinosaur the "cannon" moment plays unless another is asked for: Rexy, the first big carnivore with
+    /// cannons on its chunk.</summary>
+    public const string CannonDino = "rexy";
+
+    /// <summary>Game seconds the "cannon" moment plays on after the first hit, so the puff is at its fullest.</summary>
+    public float hitSeconds = 0.12f;
 
     /// <summary>Real seconds an end screen or an advertisement is left to settle before it counts as reached.</summary>
     public float settleSeconds = 1.2f;
 
     private string _moment = GameMoment.Home;
+    private string? _dino;
+    private bool _picked;
     private Autopilot? _pilot;
     private float _since = -1f;
     private bool _reached;
@@ -50,10 +62,13 @@ public sealed class MomentDirector : Component
 
     public bool Reached => _reached;
 
-    public static MomentDirector Attach(Scene scene, string moment)
+    /// <summary>The director of <paramref name="moment"/>; <paramref name="dino"/> (a content id) is the dinosaur whose
+    /// level it starts from, picked on the home screen as the map does, instead of the stored one.</summary>
+    public static MomentDirector Attach(Scene scene, string moment, string? dino = null)
     {
         var director = scene.CreateObject("MomentDirector").AddComponent<MomentDirector>();
         director._moment = moment;
+        director._dino = dino;
         if (!IsMenuMoment(moment)) director._pilot = Autopilot.Attach(scene);
         return director;
     }
@@ -111,6 +126,7 @@ public sealed class MomentDirector : Component
         }
         // Without the autopilot somebody has to answer a first launch's question.
         if (_pilot is null && AnswerKitScreen()) return;
+        if (!_picked && state == States.Home) PickStartingDinosaur();
         switch (_moment)
         {
             case GameMoment.Bonus:
@@ -156,6 +172,11 @@ public sealed class MomentDirector : Component
             case GameMoment.Play:
                 if (HeldFor(state == States.Playing, Time.DeltaTime, playSeconds)) Freeze();
                 break;
+            case GameMoment.Swim:
+                if (!HeldFor(state == States.Playing, Time.DeltaTime, playSeconds)) break;
+                Freeze();
+                ReportBody(SwimmerPrefix);
+                break;
             case GameMoment.Pause:
                 if (Scene!.FindObjectOfType<GamePause>() is { IsPaused: true })
                 {
@@ -166,6 +187,11 @@ public sealed class MomentDirector : Component
                 break;
             case GameMoment.Chase:
                 if (state == States.Playing && NearestChaser() is { } near && near < chaseDistance) Freeze();
+                break;
+            case GameMoment.Cannon:
+                bool hit = state == States.Playing && TBBehaviour.PLAYER?.CurrentDino is { } target && target.Alive()
+                    && target.GetComponent<DinoKnock>() is { Knocks: > 0 };
+                if (HeldFor(hit, Time.DeltaTime, hitSeconds)) Freeze();
                 break;
             case GameMoment.Hidden:
                 if (!HeldFor(state == States.Playing, Time.DeltaTime, hideSeconds)) break;
@@ -178,15 +204,22 @@ public sealed class MomentDirector : Component
                 else
                 {
                     Freeze();
-                    ReportHiddenPart();
+                    ReportBody(HiddenPrefix);
                 }
                 break;
             case GameMoment.Evolve:
                 if (TBBehaviour.PLAYER?.EvolveSequence is { } evolution && evolution.Elapsed >= evolveSeconds) Freeze();
                 break;
             case GameMoment.Win:
+                // A level picked by its dinosaur may be one the autopilot seldom wins; only the win screen matters.
+                if (_dino is not null) FillBarOnce(state);
                 if (state == States.Win) HandsOff();
                 if (HeldFor(state == States.Win, Time.UnscaledDeltaTime, settleSeconds)) Reach();
+                break;
+            case GameMoment.WayHome:
+                FillBarOnce(state);
+                bool homeward = _hasWon && state == States.Playing && TBBehaviour.PLAYER?.CurrentDino is { isEgg: true };
+                if (HeldFor(homeward, Time.DeltaTime, playSeconds * 0.5f)) Freeze();
                 break;
             case GameMoment.Lose:
                 if (state == States.Lose) HandsOff();
@@ -201,11 +234,52 @@ public sealed class MomentDirector : Component
         }
     }
 
+    /// <summary>The first play's bar is filled at once: the moment lies beyond its win.</summary>
+    private void FillBarOnce(States state)
+    {
+        if (_hasWon || state != States.Playing || TBBehaviour.PLAYER?.CurrentDino is not { } eater || !eater.Alive()) return;
+        _hasWon = true;
+        eater.UpdateFood(eater._foodNeed);
+    }
+
+    /// <summary>Plays the level of the dinosaur asked for (the way home starts from the line's last one, the swim from
+    /// its first water dinosaur, the cannon from <see cref="CannonDino"/>), as a pick on the map does. A dinosaur of the other A/B line is not on the line played; the stored level stays.</summary>
+    private void PickStartingDinosaur()
+    {
+        _picked = true;
+        if (LevelManager.Instance is not { } levels) return;
+        string? id = _dino;
+        if (id is null && _moment == GameMoment.WayHome && levels.CurrentDinoList.Count > 0) id = levels.CurrentDinoList[^1].GameObject.Name;
+        if (id is null && _moment == GameMoment.Swim) id = levels.CurrentDinoList.Find(d => d.IsWaterDino)?.GameObject.Name;
+        if (id is null && _moment == GameMoment.Cannon) id = CannonDino;
+        if (id is null) return;
+        var pick = Named(levels.CurrentDinoList, id) ?? Named(levels.CurrentDragonList, id);
+        if (pick is null)
+        {
+            Console.Error.WriteLine($"Sauria: '{id}' is not on the line played here (see --ab); the stored level is played.");
+            return;
+        }
+        levels.SetSelectedMap(pick);
+    }
+
+    private static Dino? Named(List<Dino> dinos, string id)
+    {
+        foreach (var d in dinos)
+            if (d.GameObject.Name == id) return d;
+        return null;
+    }
+
     // The autopilot writes its direction in Update; steering here, later in the frame, wins.
     protected override void LateUpdate()
     {
-        if (_reached || (_moment != GameMoment.Chase && _moment != GameMoment.Lose)) return;
+        if (_reached || (_moment != GameMoment.Chase && _moment != GameMoment.Lose && _moment != GameMoment.Cannon)) return;
         if (TBBehaviour.GAME?.state != States.Playing) return;
+        // Straight up the chunk, as a player heading for the bridge would, until a cannon fires.
+        if (_moment == GameMoment.Cannon)
+        {
+            Scene!.System<AutopilotInput>().Direction = Vector2.UnitY;
+            return;
+        }
         var dino = TBBehaviour.PLAYER?.CurrentDino;
         var predator = NearestPredator(dino?.Transform.Position ?? Vector3.Zero);
         if (!dino.Alive() || predator is null) return;
@@ -306,9 +380,9 @@ public sealed class MomentDirector : Component
 
     private static float Height(NavMeshObstacle o) => o.size.Y * o.Transform.LossyScale.Y;
 
-    /// <summary>Prints the window rect the hidden dinosaur's body covers (x y w h), so a check of the picture knows
-    /// where its silhouette should show.</summary>
-    private void ReportHiddenPart()
+    /// <summary>Prints the window rect the dinosaur's body covers (x y w h) after <paramref name="prefix"/>, so a check
+    /// of the picture knows where to look (for the hidden one's silhouette, for the swimmer's own colours).</summary>
+    private void ReportBody(string prefix)
     {
         var dino = TBBehaviour.PLAYER?.CurrentDino;
         var camera = Sauria.Engine.Rendering.Camera.Main(Scene!);
@@ -324,7 +398,7 @@ public sealed class MomentDirector : Component
             top = MathF.Min(top, p.Y);
             bottom = MathF.Max(bottom, p.Y);
         }
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{HiddenPrefix}{left:0} {top:0} {right - left:0} {bottom - top:0}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{prefix}{left:0} {top:0} {right - left:0} {bottom - top:0}"));
     }
 
     /// <summary>A gamepad's Start, pressed as a player would (the pad is plugged in for it).</summary>

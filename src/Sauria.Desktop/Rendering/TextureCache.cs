@@ -18,30 +18,25 @@ internal sealed unsafe class TextureCache : IDisposable
         return gpu.Id;
     }
 
-    /// <summary>Uploads RGBA8 pixels as a texture with mipmaps.</summary>
+    /// <summary>Uploads RGBA8 pixels as a texture (with its mipmaps when <paramref name="smooth"/>).</summary>
     public static Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height, bool smooth, bool repeat)
     {
+        int levels = 1;
+        var pixels = smooth ? MipmapChain.Build(rgba, width, height, out levels) : rgba;
         Texture2D tex;
-        fixed (byte* data = rgba)
+        fixed (byte* data = pixels)
         {
             tex = new Texture2D
             {
-                Id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, levels),
                 Width = width,
                 Height = height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
         }
-        if (smooth)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Point);
-        }
+        if (smooth) Raylib.SetTextureFilter(tex, levels > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
+        else Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Point);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
     }

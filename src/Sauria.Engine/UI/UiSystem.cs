@@ -101,7 +101,8 @@ public sealed class UiSystem : SceneSystem
         if (pointer.WentDown)
         {
             pointer.ConsumedByUi = hit is not null;
-            SetPressed(FindButton(hit));
+            var button = FindButton(hit);
+            SetPressed(button is not null && PressGuard.Holds(button) ? null : button);
         }
         if (_pressed is not null) TrackPress(pointer, hit);
 

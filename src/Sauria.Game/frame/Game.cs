@@ -88,7 +88,11 @@ public sealed class Game : TBBehaviour
                 menuHome?.Display();
                 Reset();
                 var dino = LevelManager.Instance?.GetCurrentDino();
-                if (dino is null || dino.isEgg || dino.hasNoEvolution) return;
+                if (dino is null || dino.isEgg || dino.hasNoEvolution)
+                {
+                    DropBonusOffer();
+                    return;
+                }
                 menuHome?.bonusMenu?.Display();
                 break;
             case States.Playing:
@@ -116,6 +120,22 @@ public sealed class Game : TBBehaviour
                 menuWin?.Display();
                 break;
         }
+    }
+
+    /// <summary>The copy of chunk <paramref name="template"/> placed for the current level, if it was placed.</summary>
+    public Map? PlacedCopyOf(Map? template)
+    {
+        if (template is null) return null;
+        for (int i = 0; i < _maps.Count; i++)
+            if (_maps[i].Alive() && _maps[i].MapWorldPosition == template.MapWorldPosition) return _maps[i];
+        return null;
+    }
+
+    /// <summary>Closes a bonus offer still open on the home screen. Play leaves the popup up under the home screen,
+    /// so without this a dinosaur that gets no offer (an egg, a dragon) would come home to the last play's offer.</summary>
+    public void DropBonusOffer()
+    {
+        if (menuHome?.bonusMenu is { } offer && offer.GameObject.ActiveSelf) offer.Hide();
     }
 
     public void HideAllMenus()

@@ -10,6 +10,11 @@ public sealed class MenuLose : AMenu
 {
     public Button? bRetry;
 
+    /// <summary>Heights of the title and of the rewarded skip button (made with the level manager's widgets), as
+    /// fractions of the window: both above its middle, clear of where the thumb comes down.</summary>
+    public const float TitleHeight = 0.3f;
+    public const float SkipLevelHeight = 0.42f;
+
     protected override void Start() => bRetry?.OnClick.AddListener(OnRetry);
 
     private void OnRetry() => TBMANAGER?.adsManager.ShowInterstitial(BackHome, -1, false, AdPlacement.Retry);
@@ -21,11 +26,11 @@ public sealed class MenuLose : AMenu
 
     public static MenuLose Create(Transform parent)
     {
-        var screen = UiFactory.Screen(parent, "MenuLose");
+        var screen = UiFactory.GuardedScreen(parent, "MenuLose");
         var menu = screen.GameObject.AddComponent<MenuLose>();
         UiFactory.Blocker(screen.Transform, "Backdrop");
         var title = UiFactory.Label(screen.Transform, "Title", "Caught!", 200f, UiFactory.Berry);
-        title.Place(new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(1100f, 280f), new Vector2(0.5f));
+        title.Place(new Vector2(0.5f, TitleHeight), Vector2.Zero, new Vector2(1100f, 280f), new Vector2(0.5f));
         title.OutlineWidth = 16f;
         menu.bRetry = UiFactory.RoundButton(screen.Transform, "bRetry", "Retry", UiFactory.Sunset,
             new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(640f, 240f));

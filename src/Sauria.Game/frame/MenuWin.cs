@@ -1,16 +1,107 @@
 using Sauria.Engine.Core;
+using Sauria.Engine.Tweens;
 using Sauria.Engine.UI;
 using System.Numerics;
 using Tamblor.Vantix;
 
 namespace Tamblor;
 
-/// <summary>The won-play screen: one button back home, where the next level is built as a continuation.</summary>
+/// <summary>The won-play screen: a title that says what the win amounted to, one button back home, where the next
+/// level is built as a continuation. Finishing the whole line is celebrated: the title springs in and bursts of
+/// confetti go up round the egg the line starts over from.</summary>
 public sealed class MenuWin : AMenu
 {
+    public const string EvolvedTitle = "Evolved!";
+    public const string NewLineTitle = "New line!";
+    public const string IntoWaterTitle = "Into the water!";
+    public const string OntoLandTitle = "Onto the land!";
+    public const string DragonWonTitle = "Dragon level won!";
+    public const string LineCompleteTitle = "Line complete!";
+    public const string NewLineSubtitle = "A new line of dinosaurs begins";
+    public const string IntoWaterSubtitle = "A new line of swimmers begins";
+    public const string OntoLandSubtitle = "A new line of land giants begins";
+    public const string DragonWonSubtitle = "Your line goes on next";
+    public const string LineCompleteSubtitle = "The line starts over: take the egg home";
+
+    /// <summary>Seconds between the confetti bursts of a finished line, and how many there are.</summary>
+    public const float CelebrationInterval = 0.45f;
+    public const int CelebrationBursts = 3;
+
     public Button? bNext;
+    public Text? tTitle;
+    public Text? tSubtitle;
+    /// <summary>One burst of confetti, copied round the dinosaur when a line is finished; may be empty.</summary>
+    public GameObject? _celebrationAsset;
+
+    private WinKind _kind;
+
+    /// <summary>What the screen shown last said the win was.</summary>
+    public WinKind Kind => _kind;
 
     protected override void Start() => bNext?.OnClick.AddListener(OnNext);
+
+    /// <summary>Shows the screen titled for the level just won, which the level manager still holds as current.</summary>
+    public override void Display()
+    {
+        base.Display();
+        _kind = LevelManager.Instance?.WonLevelKind() ?? WinKind.Evolved;
+        if (tTitle is not null) tTitle.Value = TitleOf(_kind);
+        if (tSubtitle is not null)
+        {
+            string subtitle = SubtitleOf(_kind);
+            tSubtitle.Value = subtitle;
+            tSubtitle.GameObject.SetActive(subtitle.Length > 0);
+        }
+        if (_kind == WinKind.LineComplete) Celebrate();
+    }
+
+    public static string TitleOf(WinKind kind) => kind switch
+    {
+        WinKind.NewLine => NewLineTitle,
+        WinKind.IntoWater => IntoWaterTitle,
+        WinKind.OntoLand => OntoLandTitle,
+        WinKind.DragonWon => DragonWonTitle,
+        WinKind.LineComplete => LineCompleteTitle,
+        _ => EvolvedTitle,
+    };
+
+    public static string SubtitleOf(WinKind kind) => kind switch
+    {
+        WinKind.NewLine => NewLineSubtitle,
+        WinKind.IntoWater => IntoWaterSubtitle,
+        WinKind.OntoLand => OntoLandSubtitle,
+        WinKind.DragonWon => DragonWonSubtitle,
+        WinKind.LineComplete => LineCompleteSubtitle,
+        _ => string.Empty,
+    };
+
+    private void Celebrate()
+    {
+        if (tTitle is not null)
+        {
+            var title = tTitle.Transform;
+            title.DOComplete(withCallbacks: false);
+            title.LocalScale = new Vector3(0.2f);
+            title.DOScale(1f, 0.6f).SetEase(Ease.OutBack);
+        }
+        if (_celebrationAsset is null) return;
+        for (int i = 0; i < CelebrationBursts; i++)
+        {
+            int burst = i;
+            InvokeCallback(burst * CelebrationInterval, () => Burst(burst), false);
+        }
+    }
+
+    // Round the dinosaur the camera holds, a little above it and to alternate sides, so the bursts frame it.
+    private void Burst(int index)
+    {
+        var shown = PLAYER?.NextDino is { } grown && grown.Alive() && grown.GameObject.ActiveSelf ? grown : PLAYER?.CurrentDino;
+        if (!shown.Alive() || _celebrationAsset is null || Scene is not { } scene) return;
+        float side = index % 2 == 0 ? -1f : 1f;
+        var at = shown!.Transform.Position + new Vector3(side * (1.2f + index * 0.4f), 1.5f + index * 0.5f, 0.5f * index);
+        var burst = scene.Instantiate(_celebrationAsset, at, _celebrationAsset.Transform.LocalRotation);
+        EffectAutoDestroy.PlayOnce(burst);
+    }
 
     private void OnNext() => TBMANAGER?.adsManager.ShowInterstitial(BackHome, -1, false, AdPlacement.Next);
 
@@ -21,11 +112,17 @@ public sealed class MenuWin : AMenu
 
     public static MenuWin Create(Transform parent)
     {
-        var screen = UiFactory.Screen(parent, "MenuWin");
+        var screen = UiFactory.GuardedScreen(parent, "MenuWin");
         var menu = screen.GameObject.AddComponent<MenuWin>();
-        var title = UiFactory.Label(screen.Transform, "Title", "Evolved!", 200f, UiFactory.Sun);
-        title.Place(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1100f, 280f), new Vector2(0.5f));
+        var title = UiFactory.Label(screen.Transform, "Title", EvolvedTitle, 200f, UiFactory.Sun);
+        title.Place(new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(1140f, 280f), new Vector2(0.5f));
         title.OutlineWidth = 16f;
+        menu.tTitle = title;
+        // Between the title and the dragon's logo, which stands in the middle of the screen.
+        var subtitle = UiFactory.Label(screen.Transform, "Subtitle", string.Empty, 72f);
+        subtitle.Place(new Vector2(0.5f, 0.27f), new Vector2(0f, 185f), new Vector2(1100f, 100f), new Vector2(0.5f));
+        subtitle.GameObject.SetActive(false);
+        menu.tSubtitle = subtitle;
         menu.bNext = UiFactory.RoundButton(screen.Transform, "bNext", "Next", UiFactory.Grass,
             new Vector2(0.5f, 1f), new Vector2(0f, -620f), new Vector2(640f, 240f));
         menu.bNext.IsBack = true;

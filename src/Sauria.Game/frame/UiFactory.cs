@@ -41,6 +41,19 @@ public static class UiFactory
         return element;
     }
 
+    /// <summary>Real seconds after an end screen comes up during which a press that begins on it is ignored: the thumb
+    /// that was steering a moment ago lands there by habit.</summary>
+    public const float FreshPressSeconds = 0.5f;
+
+    /// <summary>A screen that comes up in the middle of play (the end screens, the dragon offer): a press that begins on
+    /// it within <see cref="FreshPressSeconds"/> of its appearing is ignored.</summary>
+    public static UiElement GuardedScreen(Transform parent, string name)
+    {
+        var element = Screen(parent, name);
+        element.GameObject.AddComponent<PressGuard>().Seconds = FreshPressSeconds;
+        return element;
+    }
+
     /// <summary>A filled rectangle; stretched over the parent when <paramref name="stretch"/> is set.</summary>
     public static Image Panel(Transform parent, string name, Color color, bool stretch = false, float cornerRadius = 0f)
     {

@@ -71,10 +71,13 @@ public sealed class CamFraming : TBBehaviour
         _solved = true;
         GatherCreatures(dino, predators);
         float distance = dino.Alive() && dino!.CameraDistance > 0f ? dino.CameraDistance : defaultDistance;
-        View = FollowFraming.Solve(pitch, referenceFieldOfView, distance, width, height, cover, _creatures.AsSpan(0, _creatureCount));
+        View = FollowFraming.Solve(pitch, referenceFieldOfView, distance, width, height, cover, _creatures.AsSpan(0, _creatureCount), BodyHeight(dino));
         _camera.FieldOfView = View.FieldOfView;
         _camera.Transform.LocalRotation = Mathf.Euler(-View.Tilt, 0f, 0f);
     }
+
+    /// <summary>How tall the dinosaur stands (its navigation agent's height), world units; 0 without a dinosaur.</summary>
+    public static float BodyHeight(Dino? dino) => dino.Alive() && dino!.Agent is { } agent ? agent.height : 0f;
 
     /// <summary>Radius of the dinosaur's hit volume (the child tagged "PlayerHit"), world units; 0 without one.</summary>
     public static float HitRadius(Dino dino)

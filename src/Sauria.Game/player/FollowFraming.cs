@@ -8,7 +8,8 @@ namespace Tamblor;
 /// How the follow camera frames the dinosaur in a window: the free part of the window is all of it but the HUD card and
 /// the strip above it (the back and evolve buttons live there); a creature is in view when every corner of its box
 /// projects into the free part. <see cref="Solve"/> picks the tilt that centres the dinosaur's surroundings in the free
-/// part and the narrowest field of view that still holds a ring of the width the reference portrait window shows at
+/// part, lowered when needed so the free part ahead of the dinosaur's head is at least as tall as the part behind its
+/// feet (a player walks forward, and a big dinosaur's body would otherwise fill the view ahead), and the narrowest field of view that still holds a ring of the width the reference portrait window shows at
 /// the dinosaur, so any window shape frames the dinosaur and the predators' reach as the phone does and spends what
 /// it has to spare on the sides.
 /// </summary>
@@ -61,20 +62,22 @@ public static class FollowFraming
     }
 
     /// <summary>The tilt and field of view for a window: the tilt centres the dinosaur's surroundings between the
-    /// card and the bottom edge, the field of view is the narrowest that holds the reference ring and every one of
-    /// <paramref name="creatures"/> (the predators of the level at their waking distance).</summary>
+    /// card and the bottom edge, or lower, so that the window shows at least as much ahead of the top of its body
+    /// (<paramref name="bodyHeight"/> above its feet) as behind its feet; the field of view is the narrowest that holds
+    /// the reference ring and every one of <paramref name="creatures"/> (the predators of the level at their waking
+    /// distance).</summary>
     public static FollowView Solve(float pitch, float referenceFieldOfView, float distance, int width, int height, in UiRect cover,
-        ReadOnlySpan<ReachShape> creatures = default)
+        ReadOnlySpan<ReachShape> creatures, float bodyHeight)
     {
         var ring = new ReachShape(ReferenceReach(referenceFieldOfView) * distance);
         var view = new FollowView(pitch, 0f, MaxFieldOfView, distance, width, height);
         float lo = MinFieldOfView, hi = MaxFieldOfView;
-        var best = Aimed(view, ring, cover, hi);
+        var best = Aimed(view, ring, bodyHeight, cover, hi);
         if (!HoldsAll(best, ring, creatures, cover)) return best;
         for (int i = 0; i < Steps; i++)
         {
             float mid = (lo + hi) * 0.5f;
-            var aimed = Aimed(view, ring, cover, mid);
+            var aimed = Aimed(view, ring, bodyHeight, cover, mid);
             if (HoldsAll(aimed, ring, creatures, cover))
             {
                 hi = mid;
@@ -108,7 +111,7 @@ public static class FollowFraming
         return true;
     }
 
-    private static FollowView Aimed(in FollowView view, in ReachShape ring, in UiRect cover, float fieldOfView)
+    private static FollowView Aimed(in FollowView view, in ReachShape ring, float bodyHeight, in UiRect cover, float fieldOfView)
     {
         // The free band's middle, under the card when the card sits over the middle of the window.
         float top = !cover.IsEmpty && cover.X < view.Width * 0.75f && cover.Right > view.Width * 0.25f ? cover.Bottom : 0f;
@@ -119,8 +122,9 @@ public static class FollowFraming
         {
             float mid = (lo + hi) * 0.5f;
             aimed = view.With(mid, fieldOfView);
-            // Tilting up moves everything down the window.
-            if (RingMiddle(aimed, ring) < goal) lo = mid;
+            // Tilting up moves everything down the window. Whichever of the ring's middle and the body's middle is
+            // higher goes to the band's middle, so the body never sits above it.
+            if (MathF.Min(RingMiddle(aimed, ring), BodyMiddle(aimed, bodyHeight)) < goal) lo = mid;
             else hi = mid;
         }
         return aimed;
@@ -131,6 +135,13 @@ public static class FollowFraming
         view.TryProject(new Vector3(0f, 0f, ring.Distance), out var far);
         view.TryProject(new Vector3(0f, 0f, -ring.Distance), out var near);
         return (far.Y + near.Y) * 0.5f;
+    }
+
+    private static float BodyMiddle(in FollowView view, float bodyHeight)
+    {
+        view.TryProject(Vector3.Zero, out var feet);
+        view.TryProject(new Vector3(0f, bodyHeight, 0f), out var top);
+        return (feet.Y + top.Y) * 0.5f;
     }
 
     private static bool HoldsAt(in FollowView view, in ReachShape s, in UiRect cover, float angle)

@@ -20,7 +20,8 @@ public sealed class GoToPosition : TBBehaviour
     /// <summary>How far from a wanted point the mesh is searched for the nearest walkable point.</summary>
     public const float SAMPLE_DISTANCE = 100f;
 
-    /// <summary>Only the first navigation area counts as ground to steer onto.</summary>
+    /// <summary>The ground to steer onto for a dinosaur without an agent: the first navigation area. With an agent,
+    /// the areas it walks (the land and the water for the player's dinosaurs).</summary>
     public const int SAMPLE_AREA_MASK = 1;
 
     public const string CURRENT_SPEED_PARAMETER = "currentSpeed";
@@ -153,6 +154,8 @@ public sealed class GoToPosition : TBBehaviour
     {
         var scene = Scene;
         if (scene is null) return point;
-        return NavMeshWorld.Of(scene).SamplePosition(point, SAMPLE_DISTANCE, SAMPLE_AREA_MASK, out var hit) ? hit.Position : point;
+        // The agent's own areas: a fish stopping in the lagoon must not be sent to the nearest land.
+        int areas = _agent?.areaMask ?? SAMPLE_AREA_MASK;
+        return NavMeshWorld.Of(scene).SamplePosition(point, SAMPLE_DISTANCE, areas, out var hit) ? hit.Position : point;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.Input;
+using Sauria.Engine.UI;
 using Tamblor;
 
 /// <summary>
@@ -28,6 +29,11 @@ public sealed class StickManager : TBBehaviour
     private Player? _subscribedPlayer;
 
     public static StickManager? Instance => s_instance.Value;
+
+    /// <summary>Where a thumb usually comes down to steer, in window pixels: the lower half of the window, less a
+    /// sixth at each side. A button that skips a level, buys an evolution or takes or turns down a dragon
+    /// (<see cref="ProgressButton"/>) stays out of it, so a screen that comes up mid-drag is not pressed by habit.</summary>
+    public static UiRect UsualDragArea(float width, float height) => new(width / 6f, height * 0.5f, width * 2f / 3f, height * 0.5f);
 
     public Vector2 DirectionInput => _directionInput;
 

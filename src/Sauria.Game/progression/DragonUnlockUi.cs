@@ -33,13 +33,16 @@ public static class DragonUnlockUi
         (levels._dragonCLogo, levels._dragonCFillImage, levels._dragonCLock) = Logo(win, "DragonCLogo", DragonAt(dragons, 2));
         (levels._dragonDLogo, levels._dragonDFillImage, levels._dragonDLock) = Logo(win, "DragonDLogo", DragonAt(dragons, 3));
 
-        // The offer takes the place of the next button, which stays hidden while it waits.
-        var offer = UiFactory.Screen(win, "DragonUnlockButtons");
+        // The next button stays hidden while the offer waits. The offer stands above the title, out of the thumb's
+        // way: both answers change what the player gets, and the offer comes up seconds into the screen.
+        var offer = UiFactory.GuardedScreen(win, "DragonUnlockButtons");
         levels._dragonUnlockButtonContainer = offer.GameObject;
         levels._unlockTryButtonReward = Rewarded(offer.Transform, "bTryDragon", TryLabel, UiFactory.Grass,
-            new Vector2(0.5f, 1f), new Vector2(-290f, -620f), new Vector2(600f, 240f));
+            new Vector2(0.5f, 0.16f), new Vector2(-290f, 0f), new Vector2(600f, 240f));
+        levels._unlockTryButtonReward.GameObject.AddComponent<ProgressButton>();
         levels._unlockSkipButton = UiFactory.RoundButton(offer.Transform, "bSkipDragon", SkipLabel, UiFactory.Berry,
-            new Vector2(0.5f, 1f), new Vector2(330f, -620f), new Vector2(460f, 200f));
+            new Vector2(0.5f, 0.16f), new Vector2(330f, 0f), new Vector2(460f, 200f));
+        levels._unlockSkipButton.GameObject.AddComponent<ProgressButton>();
         levels._unlockSkipButton.IsBack = true;
         offer.GameObject.SetActive(false);
 
@@ -50,8 +53,11 @@ public static class DragonUnlockUi
         levels._playModeSkipEvolveButton.Navigable = false;
         levels._playModeSkipEvolveButton.PadShortcut = Sauria.Engine.Input.GamepadButton.North;
         levels._playModeSkipEvolveButton.KeyShortcut = 'e';
+        levels._playModeSkipEvolveButton.GameObject.AddComponent<ProgressButton>();
+        // Between the title and Retry, above the middle of the window: the thumb that was steering rests below it.
         levels._loseModeSkipButton = Rewarded(context.MenuLose.Transform, "bSkipLevel", SkipLevelLabel, UiFactory.Grass,
-            new Vector2(0.5f, 0.62f), new Vector2(0f, 310f), new Vector2(600f, 200f));
+            new Vector2(0.5f, MenuLose.SkipLevelHeight), Vector2.Zero, new Vector2(600f, 200f));
+        levels._loseModeSkipButton.GameObject.AddComponent<ProgressButton>();
     }
 
     private static Dino? DragonAt(List<Dino> dragons, int index) => index < dragons.Count ? dragons[index] : null;

@@ -19,6 +19,8 @@ public sealed class LevelManager : TBBehaviour
 
     public PredatorManager? _predatorManager;
     public WanderObjectManager? _wanderManager;
+    /// <summary>Shows the egg of a finished line the way to the launch pad home; may be empty.</summary>
+    public WayHomePointer? _wayHomePointer;
     /// <summary>The two authored lines; the "nowatermaps" sample plays the second.</summary>
     public List<Dino> _defaultDinoList = new();
     public List<Dino> _altDinoList1 = new();
@@ -72,6 +74,7 @@ public sealed class LevelManager : TBBehaviour
     private bool _hasLoopedLevels;
     private bool _isPlayingDragon;
     private bool _isDragonNext;
+    private bool _isWayHome;
     private Map? _currentMap;
     private Sequence? _unlockSequence;
     private GameObject? _unlockSequenceLogo;
@@ -220,10 +223,17 @@ public sealed class LevelManager : TBBehaviour
     {
         _currentMap = selectedMap;
         PLAYER?.SetupPlayer(_isBeginMap);
+        _isWayHome = !_isPlayingDragon && !_isBeginMap && _currentDinoIndex == 0 && _currentDinoList.Count > 1;
+        _wayHomePointer?.Point(_isWayHome && GAME is { Maps.Count: > 1 } game && PLAYER?.CurrentDino is { } egg
+            ? WayHomePointer.NearestPadOn(game.Maps[1], egg.Transform.Position) : null);
         _predatorManager?.Init(selectedMap);
         _wanderManager?.Init(selectedMap);
         SetNextDinoPopup();
     }
+
+    /// <summary>The level set up last goes on from the line's last dinosaur: its egg stands on the last chunk, which
+    /// has no food for it, and goes home over that chunk's launch pad.</summary>
+    public bool IsWayHome => _isWayHome;
 
     /// <summary>Clears the second placed chunk: its predators and food go (bridge food stays on a continuation), and
     /// its barrier closes the way back past the first level.</summary>
@@ -308,8 +318,7 @@ public sealed class LevelManager : TBBehaviour
 
     private void DropBonusOfferWithoutBonus()
     {
-        if (GAME is { state: States.Home, menuHome.bonusMenu: { } offer } && offer.GameObject.ActiveSelf
-            && GetCurrentDino() is { } now && (now.isEgg || now.hasNoEvolution)) offer.Hide();
+        if (GAME is { state: States.Home } game && GetCurrentDino() is { } now && (now.isEgg || now.hasNoEvolution)) game.DropBonusOffer();
     }
 
     /// <summary>
@@ -410,6 +419,21 @@ public sealed class LevelManager : TBBehaviour
     public int GetNextMapIndex() => _currentDinoIndex + 1 < _currentDinoList.Count ? _currentDinoIndex : 0;
 
     public bool IsNewDinoLine() => _currentDinoIndex == _newDinoLineIndex;
+
+    /// <summary>What winning the level being played amounts to: read while the won level is still the current one
+    /// (on entering Win, before the advance).</summary>
+    public WinKind WonLevelKind()
+    {
+        if (_isPlayingDragon) return WinKind.DragonWon;
+        int n = _currentDinoList.Count;
+        if (n > 0 && _currentDinoIndex == n - 1) return WinKind.LineComplete;
+        var won = GetCurrentDino();
+        var next = GetNextDino(0);
+        if (won is null || next is null || !next.IsNewLine) return WinKind.Evolved;
+        if (next.IsWaterDino && !won.IsWaterDino) return WinKind.IntoWater;
+        if (!next.IsWaterDino && won.IsWaterDino) return WinKind.OntoLand;
+        return WinKind.NewLine;
+    }
 
     // ---- small operations ----
 

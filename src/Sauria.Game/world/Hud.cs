@@ -21,6 +21,9 @@ public sealed class Hud : Component
     public GameObject? _evolveBarContainer;
     public EatablesContainer? _eatablesContainer;
 
+    /// <summary>Stands in for the bar and the food icons when the play has another goal than eating (the way home).</summary>
+    public Text? goalLabel;
+
     /// <summary>The label for the dinosaur's name, hidden until the level manager shows it (see <see cref="Create"/>).</summary>
     public Text? nameLabel;
 
@@ -59,6 +62,20 @@ public sealed class Hud : Component
         if (_eatablesContainer is null) return;
         _eatablesContainer.UpdateEtableList(currentDino?.EatableList);
     }
+
+    /// <summary>Shows <paramref name="goal"/> in place of the food bar and icons, or (null) the bar and icons again.</summary>
+    public void ShowGoal(string? goal)
+    {
+        bool eating = goal is null;
+        _evolveBarContainer?.SetActive(eating);
+        _eatablesContainer?.GameObject.SetActive(eating);
+        if (goalLabel is null) return;
+        goalLabel.Value = goal ?? string.Empty;
+        goalLabel.GameObject.SetActive(!eating);
+    }
+
+    /// <summary>The goal shown in place of the bar and icons; null while the play is about eating.</summary>
+    public string? Goal => goalLabel is { } label && label.GameObject.ActiveSelf ? label.Value : null;
 
     /// <summary>Moves the bar to <paramref name="amount"/> (the dinosaur's food over its need), kept within 0..1.</summary>
     public void SetFoodBarAmount(float amount)
@@ -178,6 +195,12 @@ public sealed class Hud : Component
         row.Kind = LayoutKind.Row;
         row.Spacing = new Vector2(18f, 0f);
         row.ChildAlignment = UiAlignment.MiddleCenter;
+        var goal = UiFactory.Label(card.Transform, "Goal", string.Empty, 66f, UiFactory.Sun);
+        goal.Place(new Vector2(0.5f), new Vector2(0f, 30f), new Vector2(560f, 200f), new Vector2(0.5f));
+        goal.WordWrap = true;
+        goal.GameObject.SetActive(false);
+        hud.goalLabel = goal;
+
         var icons = rowObject.AddComponent<EatablesContainer>();
         icons._eatableContainer = rowObject;
         icons._eatableSpriteAsset = IconTemplate();

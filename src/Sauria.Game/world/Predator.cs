@@ -26,7 +26,7 @@ public sealed class Predator : TBBehaviour
     /// <summary>How long a dead predator lies before it is removed.</summary>
     public const float RemoveDelayAfterDeath = 3f;
     public const float SampleDistance = 100f;
-    /// <summary>Only the first navigation area counts as ground to run on.</summary>
+    /// <summary>The ground a predator runs on unless its agent says otherwise: the first navigation area.</summary>
     public const int SampleAreaMask = 1;
 
     private static readonly ServiceSlot<PredatorEventHandler> s_onCatchTarget = new();
@@ -298,10 +298,15 @@ public sealed class Predator : TBBehaviour
         if (_outline.Alive()) _outline!.Enabled = on;
     }
 
-    private Vector3 OnMesh(Vector3 point)
+    /// <summary>The navigation areas of its kind: a shark's water, a raptor's land.</summary>
+    public int AreaMask => Agent?.areaMask ?? SampleAreaMask;
+
+    /// <summary>The point of its own ground nearest to <paramref name="point"/>, or the point itself when none is near:
+    /// a shark chasing a player on the beach heads for the water's edge, not for the sand.</summary>
+    public Vector3 OnMesh(Vector3 point)
     {
         var scene = Scene;
         if (scene is null) return point;
-        return NavMeshWorld.Of(scene).SamplePosition(point, SampleDistance, SampleAreaMask, out var hit) ? hit.Position : point;
+        return NavMeshWorld.Of(scene).SamplePosition(point, SampleDistance, AreaMask, out var hit) ? hit.Position : point;
     }
 }

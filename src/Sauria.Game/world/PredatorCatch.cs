@@ -11,6 +11,8 @@ using Tamblor;
 /// The catch volume of a predator, in front of its jaws. The player's hit volume entering it starts the attack,
 /// unless the player carries the shield; the shield entering it throws the predator back from the player, harder
 /// the faster the player runs. The predator keeps chasing, so every new contact of the shield throws it again.
+/// It lands on its own kind of ground: a push towards the beach leaves a shark at the water's edge, one towards
+/// the lagoon leaves a raptor on the shore, and one over a cliff stops at the rim.
 /// </summary>
 public sealed class PredatorCatch : Component
 {
@@ -62,6 +64,19 @@ public sealed class PredatorCatch : Component
         Log.Info(DirectionLinePrefix + VectorText.Format(push));
         DebugRays.Of(scene).Draw(p + Vector3.UnitY, push, Color.Red, DebugRaySeconds);
 
-        predator.DOMove(p + push, EjectDuration, snapping: false).SetEase(Ease.OutBack);
+        predator.DOMove(Landing(p + push), EjectDuration, snapping: false).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>Where a throw from <paramref name="from"/> towards <paramref name="wanted"/> ends on the predator's own
+    /// ground: slid over its agent's mesh (its size, its areas) and stopped at the border, as far as it would get
+    /// running there; without an agent on the mesh, the nearest point of its areas (the wanted point itself when no
+    /// mesh is near).</summary>
+    private Vector3 Landing(Vector3 wanted)
+    {
+        var agent = _predator!.Agent;
+        var lift = new Vector3(0f, agent?.baseOffset ?? 0f, 0f);
+        if (agent is { isOnNavMesh: true }) return agent.SlideTowards(wanted) + lift;
+        var nearest = _predator.OnMesh(wanted - lift);
+        return nearest == wanted - lift ? wanted : nearest + lift;
     }
 }

@@ -16,6 +16,8 @@ public sealed class PredatorSettings
     public float acceleration = 12f;
     public float agentRadius = 0.5f;
     public float agentHeight = 1.5f;
+    /// <summary>The navigation areas of its own kind (bit i admits area i): it runs, and is thrown, only there.</summary>
+    public int areaMask = Predator.SampleAreaMask;
     /// <summary>The volume in front of the jaws that starts the attack.</summary>
     public float catchRadius = 0.8f;
     public Vector3 catchCenter = new(0f, 0.6f, 1f);

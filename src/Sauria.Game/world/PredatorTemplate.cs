@@ -30,7 +30,7 @@ public static class PredatorTemplate
         agent.acceleration = settings.acceleration;
         agent.radius = settings.agentRadius;
         agent.height = settings.agentHeight;
-        agent.areaMask = Predator.SampleAreaMask;
+        agent.areaMask = settings.areaMask;
 
         var detection = predatorObject.GetOrAddComponent<SphereCollider>();
         detection.isTrigger = true;

@@ -37,5 +37,5 @@ internal static class LayoutRules
 
     private static bool Counts(ReportedWidget w) => w.Kind is "button" or "text";
 
-    private static string Describe(in UiRect r) => string.Create(CultureInfo.InvariantCulture, $"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})");
+    internal static string Describe(in UiRect r) => string.Create(CultureInfo.InvariantCulture, $"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})");
 }

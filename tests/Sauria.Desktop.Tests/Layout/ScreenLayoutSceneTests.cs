@@ -60,6 +60,7 @@ public sealed class ScreenLayoutSceneTests
                 var shown = ReportedWidget.Shown(ui);
                 Assert.True(shown.Count > 0, $"{moment} at {w}x{h}: nothing on screen");
                 foreach (var p in LayoutRules.Problems(shown, w, h, MinTextPixels(w, h))) problems.Add($"{w}x{h}: {p}");
+                foreach (var p in ProgressButtonsUnderTheThumb(host, w, h)) problems.Add($"{w}x{h}: {p}");
                 if (w == HandheldWidth && h == HandheldHeight)
                     foreach (var line in shown) _output.WriteLine(line.ToString());
             }
@@ -94,6 +95,21 @@ public sealed class ScreenLayoutSceneTests
         finally
         {
             dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Buttons that skip a level, buy an evolution or answer a dragon offer, shown where a thumb comes down
+    /// to steer.</summary>
+    private static IEnumerable<string> ProgressButtonsUnderTheThumb(HeadlessHost host, int w, int h)
+    {
+        var thumb = StickManager.UsualDragArea(w, h);
+        foreach (var marker in host.Scene.FindObjectsOfType<ProgressButton>())
+        {
+            if (!marker.GameObject.ActiveInHierarchy || marker.GetComponent<Sauria.Engine.UI.Button>() is not { } button) continue;
+            var r = button.GetScreenRect();
+            var overlap = r.Intersect(thumb);
+            if (overlap.Width > 1f && overlap.Height > 1f)
+                yield return $"{marker.GameObject.Name} {LayoutRules.Describe(r)} lies in the joystick's usual area {LayoutRules.Describe(thumb)}";
         }
     }
 

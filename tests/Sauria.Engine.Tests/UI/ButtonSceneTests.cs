@@ -178,4 +178,32 @@ public class ButtonSceneTests
         copy.Click();
         Assert.Equal(0, clicks());
     }
+
+    [Fact]
+    public void AGuardedScreenIgnoresAPressThatBeginsRightAfterItAppearsEvenWhenHeldPastTheGuard()
+    {
+        var t = new UiTestScene();
+        var screen = t.Add<UiElement>("screen", new Vector2(624, 1344), UiTestScene.Reference);
+        screen.GameObject.AddComponent<PressGuard>().Seconds = 0.5f;
+        var (_, clicks) = t.AddButton("a", new Vector2(624, 1344), new Vector2(400, 200), screen.Transform);
+        var at = t.ToScreen(new Vector2(624, 1344));
+
+        t.Frame(at, true);
+        t.Host.RunFor(0.7f);
+        t.Frame(at, false);
+        Assert.Equal(0, clicks());
+        Assert.True(t.Pointer.ConsumedByUi, "the ignored press must not fall through to a joystick below");
+
+        t.Tap(at);
+        Assert.Equal(1, clicks());
+
+        // Shown again, it holds presses back again.
+        screen.GameObject.SetActive(false);
+        screen.GameObject.SetActive(true);
+        t.Tap(at);
+        Assert.Equal(1, clicks());
+        t.Host.RunFor(0.5f);
+        t.Tap(at);
+        Assert.Equal(2, clicks());
+    }
 }

@@ -43,7 +43,8 @@ public sealed class PredatorSightSceneTests
         {
             var dino = level.First().Dino;
             var shapes = level.Select(p => p.Shape).ToArray();
-            var view = FollowFraming.Solve(world.CameraPitch, world.CameraFieldOfView, dino.CameraDistance, width, height, cover, shapes);
+            var view = FollowFraming.Solve(world.CameraPitch, world.CameraFieldOfView, dino.CameraDistance, width, height, cover, shapes,
+                CamFraming.BodyHeight(ShippedContent.Library.Dinos[dino.Id]));
             camera.FieldOfView = view.FieldOfView;
             camera.Transform.LocalRotation = Mathf.Euler(-view.Tilt, 0f, 0f);
             cam.Transform.Position = feet + direction * dino.CameraDistance;

@@ -30,6 +30,13 @@ internal static class ChunkParts
         SceneryTemplate.EquipWater(go, r, 0.04f);
     }
 
+    /// <summary>Draws every part of <paramref name="root"/> over the water it swims or floats in, so a fish or a
+    /// shrimp half under the surface reads in its own colours, as on its HUD icon, not as a tinted ghost.</summary>
+    internal static void ShowOverWater(GameObject root)
+    {
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.DrawOverTransparent = true;
+    }
+
     internal static GameObject AddStatic(GameObject parent, string name, Mesh mesh, Material material, bool isStatic = true)
     {
         var go = Child(parent.Transform, name, Vector3.Zero);

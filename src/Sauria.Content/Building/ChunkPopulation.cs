@@ -8,11 +8,13 @@ using static Sauria.Content.ChunkParts;
 
 namespace Sauria.Content;
 
-/// <summary>What stands on a chunk: its food and bridge food, predators, roaming animals, launch and water pads and
-/// cannons, each kept clear of the others and of the spawn point by the world's placement clearances.</summary>
+/// <summary>What stands on a chunk: its food and bridge food, predators, roaming animals, launch and water pads, each
+/// kept clear of the others and of the spawn point by the world's placement clearances (the cannons come last, see
+/// <see cref="CannonPlacement"/>).</summary>
 internal static class ChunkPopulation
 {
-    private static readonly Color PadColor = new(1f, 0.42f, 0.25f);
+    /// <summary>The orange of the pads and cannons: the things on a chunk that do something to the player.</summary>
+    internal static readonly Color PadColor = new(1f, 0.42f, 0.25f);
 
     internal static void PlaceFood(ChunkLayout l, GameObject root, ContentAssets assets, Random rng, List<(Vector2 Center, float Radius)> obstacles)
     {
@@ -30,7 +32,8 @@ internal static class ChunkPopulation
                     ?? FreePoint(l.PlayArea, rng, placed, room.CrowdedBetween, l.Spawn, room.CrowdedFromSpawn, l.PlayHeight + lift)
                     ?? l.PlayArea.Center(l.PlayHeight + lift) + new Vector3(n * 0.1f, 0, 0);
                 placed.Add((new Vector2(at.X, at.Z), room.Footprint));
-                FoodObjectBuilder.Build(group.Transform, food, assets, at, isBridgeElement: false, phase: n++ * 0.77f);
+                var piece = FoodObjectBuilder.Build(group.Transform, food, assets, at, isBridgeElement: false, phase: n++ * 0.77f);
+                if (l.HasLagoon) ShowOverWater(piece);
             }
         }
         if (l.Def.BridgeFood.Count == 0) return;
@@ -45,7 +48,8 @@ internal static class ChunkPopulation
             for (int i = 0; i < p.Count; i++, k++)
             {
                 float z = l.Depth + l.BridgeLength * (k + 1) / (total + 1);
-                FoodObjectBuilder.Build(bridge.Transform, food, assets, new Vector3(0, y, z), isBridgeElement: true, phase: k * 1.3f);
+                var piece = FoodObjectBuilder.Build(bridge.Transform, food, assets, new Vector3(0, y, z), isBridgeElement: true, phase: k * 1.3f);
+                if (l.WaterExit) ShowOverWater(piece);
             }
         }
     }
@@ -184,25 +188,6 @@ internal static class ChunkPopulation
             SceneryMeshes.WaterPad(mesh, theme.Rock, new Color(0.6f, 0.9f, 1f));
             AddStatic(go, "Pad", mesh.Build("water pad"), assets.Scenery, isStatic: false);
             CopyEffect(assets, EffectIds.Geyser, go.Transform);
-        }
-    }
-
-    /// <summary>Cannons at the island's edge, each set off by a band across the chunk in front of it: when the
-    /// dinosaur walks in, a burst of cannon balls flies at it (they only burst on food; the show is harmless).</summary>
-    internal static void PlaceCannons(ChunkLayout l, GameObject root, ContentAssets assets)
-    {
-        for (int i = 0; i < l.Def.Cannons; i++)
-        {
-            int side = i % 2 == 0 ? -1 : 1;
-            float x = side * (l.Width * 0.5f - 1.2f), z = l.Depth * (0.4f + 0.25f * i / MathF.Max(1, l.Def.Cannons - 1));
-            var go = Child(root.Transform, CannonName, new Vector3(x, 0, z));
-            go.Transform.LocalRotation = Mathf.Euler(0, side < 0 ? 90 : -90, 0);
-            var mesh = new MeshBuilder();
-            SceneryMeshes.Cannon(mesh, PadColor);
-            AddStatic(go, "Barrel", mesh.Build("cannon"), assets.Scenery, isStatic: false);
-            var canon = CanonTemplate.EquipCanon(go, assets.Missile, new Vector3(0, 0.95f, 1.2f), nbShots: 3, shotsDelay: 0.3f, speed: 650f);
-            var band = Child(root.Transform, "CannonTrigger", new Vector3(0, l.PlayHeight, z));
-            CanonTemplate.EquipCanonTrigger(band, canon, new Vector3(l.Width * 0.7f, 4f, 6f), target: null, coolDown: 5f);
         }
     }
 }

@@ -43,6 +43,7 @@ public static class CreatureModelBuilder
     {
         var ctx = new Context(def, material, root);
         ctx.BuildPlan();
+        if (def.Plan == ModelPlan.Fish) ChunkParts.ShowOverWater(root);
         return new CreatureModel
         {
             Root = root,

@@ -15,6 +15,9 @@ public static class GameMoment
     public const string Chase = "chase";
     /// <summary>The dinosaur standing behind a tree (or the tallest scenery of its chunk), showing through it as a silhouette.</summary>
     public const string Hidden = "hidden";
+    /// <summary>A few seconds into the first water level: the fish in the lagoon among its food, the turtles and the
+    /// shark (the line's first water dinosaur unless <c>--dino</c> names another).</summary>
+    public const string Swim = "swim";
     /// <summary>The evolution half way: the old dinosaur shrinking while the new one grows.</summary>
     public const string Evolve = "evolve";
     /// <summary>The win menu after a full food bar.</summary>
@@ -40,7 +43,11 @@ public static class GameMoment
     /// <summary>The name entry opened from the home screen, its on-screen keyboard under a gamepad's focus.</summary>
     public const string Name = "name";
 
-    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Bonus, Play, Pause, Chase, Hidden, Evolve, Win, Dragon, WayHome, Lose, Interstitial, Offline, Consent, Name];
+    /// <summary>A cannon's ball bursting on the dinosaur walking up the middle of a late chunk (Rexy's, unless
+    /// <c>--dino</c> names another dinosaur whose chunk has cannons).</summary>
+    public const string Cannon = "cannon";
+
+    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Bonus, Play, Pause, Chase, Hidden, Swim, Evolve, Win, Dragon, WayHome, Lose, Interstitial, Offline, Consent, Name, Cannon];
 
     public static bool IsKnown(string? name)
     {

@@ -29,8 +29,18 @@ public sealed class MomentDirector : Component
     /// <summary>Start of the line the "hidden" moment prints: the window rect of the hidden dinosaur's body.</summary>
     public const string HiddenPrefix = "Sauria: hidden dinosaur at ";
 
+    /// <summary>Start of the line the "swim" moment prints: the window rect of the swimming dinosaur's body.</summary>
+    public const string SwimmerPrefix = "Sauria: swimming dinosaur at ";
+
     /// <summary>Game seconds of play before the dinosaur is put behind scenery for "hidden", and again before it is held.</summary>
     public float hideSeconds = 0.6f;
+
+    /// <summary>The dinosaur the "cannon" moment plays unless another is asked for: Rexy, the first big carnivore with
+    /// cannons on its chunk.</summary>
+    public const string CannonDino = "rexy";
+
+    /// <summary>Game seconds the "cannon" moment plays on after the first hit, so the puff is at its fullest.</summary>
+    public float hitSeconds = 0.12f;
 
     /// <summary>Real seconds an end screen or an advertisement is left to settle before it counts as reached.</summary>
     public float settleSeconds = 1.2f;
@@ -162,6 +172,11 @@ public sealed class MomentDirector : Component
             case GameMoment.Play:
                 if (HeldFor(state == States.Playing, Time.DeltaTime, playSeconds)) Freeze();
                 break;
+            case GameMoment.Swim:
+                if (!HeldFor(state == States.Playing, Time.DeltaTime, playSeconds)) break;
+                Freeze();
+                ReportBody(SwimmerPrefix);
+                break;
             case GameMoment.Pause:
                 if (Scene!.FindObjectOfType<GamePause>() is { IsPaused: true })
                 {
@@ -172,6 +187,11 @@ public sealed class MomentDirector : Component
                 break;
             case GameMoment.Chase:
                 if (state == States.Playing && NearestChaser() is { } near && near < chaseDistance) Freeze();
+                break;
+            case GameMoment.Cannon:
+                bool hit = state == States.Playing && TBBehaviour.PLAYER?.CurrentDino is { } target && target.Alive()
+                    && target.GetComponent<DinoKnock>() is { Knocks: > 0 };
+                if (HeldFor(hit, Time.DeltaTime, hitSeconds)) Freeze();
                 break;
             case GameMoment.Hidden:
                 if (!HeldFor(state == States.Playing, Time.DeltaTime, hideSeconds)) break;
@@ -184,7 +204,7 @@ public sealed class MomentDirector : Component
                 else
                 {
                     Freeze();
-                    ReportHiddenPart();
+                    ReportBody(HiddenPrefix);
                 }
                 break;
             case GameMoment.Evolve:
@@ -222,14 +242,16 @@ public sealed class MomentDirector : Component
         eater.UpdateFood(eater._foodNeed);
     }
 
-    /// <summary>Plays the level of the dinosaur asked for (the way home starts from the line's last one), as a pick on
-    /// the map does. A dinosaur of the other A/B line is not on the line played; the stored level stays.</summary>
+    /// <summary>Plays the level of the dinosaur asked for (the way home starts from the line's last one, the swim from
+    /// its first water dinosaur, the cannon from <see cref="CannonDino"/>), as a pick on the map does. A dinosaur of the other A/B line is not on the line played; the stored level stays.</summary>
     private void PickStartingDinosaur()
     {
         _picked = true;
         if (LevelManager.Instance is not { } levels) return;
         string? id = _dino;
         if (id is null && _moment == GameMoment.WayHome && levels.CurrentDinoList.Count > 0) id = levels.CurrentDinoList[^1].GameObject.Name;
+        if (id is null && _moment == GameMoment.Swim) id = levels.CurrentDinoList.Find(d => d.IsWaterDino)?.GameObject.Name;
+        if (id is null && _moment == GameMoment.Cannon) id = CannonDino;
         if (id is null) return;
         var pick = Named(levels.CurrentDinoList, id) ?? Named(levels.CurrentDragonList, id);
         if (pick is null)
@@ -250,8 +272,14 @@ public sealed class MomentDirector : Component
     // The autopilot writes its direction in Update; steering here, later in the frame, wins.
     protected override void LateUpdate()
     {
-        if (_reached || (_moment != GameMoment.Chase && _moment != GameMoment.Lose)) return;
+        if (_reached || (_moment != GameMoment.Chase && _moment != GameMoment.Lose && _moment != GameMoment.Cannon)) return;
         if (TBBehaviour.GAME?.state != States.Playing) return;
+        // Straight up the chunk, as a player heading for the bridge would, until a cannon fires.
+        if (_moment == GameMoment.Cannon)
+        {
+            Scene!.System<AutopilotInput>().Direction = Vector2.UnitY;
+            return;
+        }
         var dino = TBBehaviour.PLAYER?.CurrentDino;
         var predator = NearestPredator(dino?.Transform.Position ?? Vector3.Zero);
         if (!dino.Alive() || predator is null) return;
@@ -352,9 +380,9 @@ public sealed class MomentDirector : Component
 
     private static float Height(NavMeshObstacle o) => o.size.Y * o.Transform.LossyScale.Y;
 
-    /// <summary>Prints the window rect the hidden dinosaur's body covers (x y w h), so a check of the picture knows
-    /// where its silhouette should show.</summary>
-    private void ReportHiddenPart()
+    /// <summary>Prints the window rect the dinosaur's body covers (x y w h) after <paramref name="prefix"/>, so a check
+    /// of the picture knows where to look (for the hidden one's silhouette, for the swimmer's own colours).</summary>
+    private void ReportBody(string prefix)
     {
         var dino = TBBehaviour.PLAYER?.CurrentDino;
         var camera = Sauria.Engine.Rendering.Camera.Main(Scene!);
@@ -370,7 +398,7 @@ public sealed class MomentDirector : Component
             top = MathF.Min(top, p.Y);
             bottom = MathF.Max(bottom, p.Y);
         }
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{HiddenPrefix}{left:0} {top:0} {right - left:0} {bottom - top:0}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{prefix}{left:0} {top:0} {right - left:0} {bottom - top:0}"));
     }
 
     /// <summary>A gamepad's Start, pressed as a player would (the pad is plugged in for it).</summary>

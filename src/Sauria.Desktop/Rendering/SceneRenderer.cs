@@ -14,7 +14,8 @@ namespace Sauria.Desktop.Rendering;
 /// whatever the object count, which is what keeps a software GL driver above 60 frames per second.
 /// Order: outline hulls, opaque surfaces, the silhouettes of what must stay visible behind scenery (drawn over
 /// everything), then those objects themselves (covering their silhouettes wherever they are in plain view), then
-/// blended surfaces (blob shadows, particles, transparent materials).
+/// blob shadows and transparent materials (the water), then the bodies that swim in the water
+/// (<see cref="MeshRenderer.DrawOverTransparent"/>), and particles last so no swimmer hides an effect in front of it.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -35,6 +36,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuVertexBuffer _shadowBuffer = new(dynamic: true);
     private readonly List<MeshRenderer> _outlined = new();
     private readonly Dictionary<BatchKey, DynamicBatch> _front = new();
+    private readonly Dictionary<BatchKey, DynamicBatch> _overTransparent = new();
     private readonly HashSet<MeshRenderer> _frontRenderers = new();
     private readonly VertexList _silhouetteVertices = new();
     private readonly GpuVertexBuffer _silhouetteBuffer = new(dynamic: true);
@@ -98,8 +100,9 @@ internal sealed class SceneRenderer : IDisposable
             _shadowBuffer.Draw();
             LastDrawCalls++;
         }
-        LastDrawCalls += _particles.Draw(_shader);
         DrawPass(transparent: true, frustum);
+        DrawOverTransparent();
+        LastDrawCalls += _particles.Draw(_shader);
 
         _shader.End();
         Rlgl.EnableDepthMask();
@@ -159,6 +162,20 @@ internal sealed class SceneRenderer : IDisposable
         SetCulling(false);
     }
 
+    /// <summary>The swimmers over the water they swim in: the water wrote no depth, so they show whole, while the
+    /// depth of the scenery still hides them behind a rock or a palm.</summary>
+    private void DrawOverTransparent()
+    {
+        Rlgl.EnableDepthMask();
+        foreach (var (key, batch) in _overTransparent)
+        {
+            if (batch.Vertices.Count == 0) continue;
+            DrawBatch(key, batch);
+        }
+        SetCulling(false);
+        Rlgl.DisableDepthMask();
+    }
+
     private void FillSilhouettes(RenderWorld world)
     {
         _frontRenderers.Clear();
@@ -215,6 +232,7 @@ internal sealed class SceneRenderer : IDisposable
     private void FillDynamic(RenderWorld world, in Frustum frustum)
     {
         foreach (var batch in _dynamic.Values) batch.Vertices.Clear();
+        foreach (var batch in _overTransparent.Values) batch.Vertices.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -227,7 +245,8 @@ internal sealed class SceneRenderer : IDisposable
             var bounds = mesh.Bounds.Transformed(worldMatrix);
             if (!frustum.Intersects(bounds)) continue;
             var key = BatchKey.ForDynamic(material);
-            var batches = _frontRenderers.Contains(r) ? _front : _dynamic;
+            var batches = r.DrawOverTransparent && !material.Transparent ? _overTransparent
+                : _frontRenderers.Contains(r) ? _front : _dynamic;
             if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new DynamicBatch();
             VertexWriter.Append(batch.Vertices, ExpandedMesh.Of(mesh), worldMatrix, material, bakeUv: true);
         }
@@ -289,6 +308,7 @@ internal sealed class SceneRenderer : IDisposable
         _particles.Dispose();
         foreach (var b in _dynamic.Values) b.Buffer.Dispose();
         foreach (var b in _front.Values) b.Buffer.Dispose();
+        foreach (var b in _overTransparent.Values) b.Buffer.Dispose();
         _silhouetteBuffer.Dispose();
         _hullBuffer.Dispose();
         _shadowBuffer.Dispose();

@@ -16,6 +16,7 @@ public sealed class MeshRenderer : Component
     [SerializeField] private Material? _material;
     [SerializeField] private bool _castShadows = true;
     [SerializeField] private bool _isStatic;
+    [SerializeField] private bool _drawOverTransparent;
     private bool _ownsMaterial;
     private RenderWorld? _world;
 
@@ -74,6 +75,10 @@ public sealed class MeshRenderer : Component
         get => _isStatic;
         set { if (_isStatic != value) { _isStatic = value; _world?.StaticChanged(); } }
     }
+
+    /// <summary>Drawn after the see-through surfaces rather than before them: a body half under a water surface
+    /// shows in its own colours instead of tinted by the water. Scenery in front still hides it.</summary>
+    public bool DrawOverTransparent { get => _drawOverTransparent; set => _drawOverTransparent = value; }
 
     /// <summary>World-space box around the mesh, or a zero box at the object when there is no mesh.</summary>
     public Bounds WorldBounds => _mesh is null ? new Bounds(Transform.Position, Transform.Position) : _mesh.Bounds.Transformed(Transform.LocalToWorld);

@@ -126,6 +126,15 @@ public sealed class Game : TBBehaviour
         }
     }
 
+    /// <summary>The copy of chunk <paramref name="template"/> placed for the current level, if it was placed.</summary>
+    public Map? PlacedCopyOf(Map? template)
+    {
+        if (template is null) return null;
+        for (int i = 0; i < _maps.Count; i++)
+            if (_maps[i].Alive() && _maps[i].MapWorldPosition == template.MapWorldPosition) return _maps[i];
+        return null;
+    }
+
     /// <summary>Closes a bonus offer still open on the home screen. Play leaves the popup up under the home screen,
     /// so without this a dinosaur that gets no offer (an egg, a dragon) would come home to the last play's offer.</summary>
     public void DropBonusOffer()

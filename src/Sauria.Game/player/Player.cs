@@ -390,9 +390,56 @@ public sealed class Player : TBBehaviour
             SetDinoSprites(next.DinoSprite, LevelManager.Instance?.GetNextDino(1)?.DinoSpriteShadow, true);
             LevelManager.Instance?.SetDinoName(next.DinoName);
         });
-        seq.AppendCallback(() => StartRoutine(EndLevelRoutine(true)));
+        seq.AppendCallback(() =>
+        {
+            if (!LeapToOwnGround(current, next)) StartRoutine(EndLevelRoutine(true));
+        });
         seq.OnComplete(() => _evolveSequence = null);
         _evolveSequence = TweenSystem.RunnerOf(GameObject).Play(seq.SetTarget(GameObject));
+    }
+
+    /// <summary>Seconds and height of the leap an evolved dinosaur takes onto its own ground, per unit of its length.</summary>
+    public const float LeapBaseDuration = 1.1f;
+    public const float LeapSecondsPerUnit = 0.02f;
+    public const float LeapMaxDuration = 2.4f;
+
+    /// <summary>
+    /// An evolution that turns a land dinosaur into a swimmer (or back) grows the new one where the old one stood, out
+    /// of its element: it leaps to the spawn point of its own chunk, in the lagoon or on dry land, before the win is
+    /// shown, and the next play starts there. False when no leap is needed or its chunk is not placed.
+    /// </summary>
+    private bool LeapToOwnGround(Dino current, Dino next)
+    {
+        if (!current.Alive() || !next.Alive() || current.IsWaterDino == next.IsWaterDino) return false;
+        var levels = LevelManager.Instance;
+        var own = GAME?.PlacedCopyOf(levels?.GetNextDino(0)?.MapAsset?.GetComponent<Map>());
+        if (levels is null || own?.spawnPoint is not { } spawn) return false;
+
+        var from = next.Transform.Position;
+        var target = spawn.Position;
+        var way = new Vector3(target.X - from.X, 0f, target.Z - from.Z);
+        float length = way.Length();
+        float duration = MathF.Min(LeapMaxDuration, LeapBaseDuration + length * LeapSecondsPerUnit);
+        if (length > 1e-3f) next.Transform.Rotation = Mathf.LookRotation(way / length, Vector3.UnitY);
+        next.GetComponent<ChangeTrail>()?.DisableTrail();
+        // The camera keeps up with the leap, then goes back to the dinosaur's own pace.
+        if (CAM is { } cam) cam._speed = MathF.Max(cam._speed, length / duration * 1.2f);
+        _lastPosition = target;
+        _lastRotation = next.Transform.Rotation;
+        // A fresh start on its own chunk's spawn point, where the swimmer's height over the water is set as well.
+        levels._isBeginMap = true;
+        next.Transform.DOJump(target, MathF.Min(10f, 3f + length * 0.12f), 1, duration, snapping: false).OnComplete(() =>
+        {
+            if (next.Alive())
+            {
+                next.GetComponent<ChangeTrail>()?.CheckTrail();
+                if (CAM is { } c) c._speed = next.Agent?.speed ?? next.CurrentSpeed;
+            }
+            if (next.IsWaterDino) dinosaursSounds?.PlaySoundSplashing();
+            else dinosaursSounds?.PlaySoundLeaveWater();
+            StartRoutine(EndLevelRoutine(true));
+        });
+        return true;
     }
 
     // A dinosaur without a body material animates no glow but keeps the sequence's timing.

@@ -140,4 +140,38 @@ public sealed class EndOfLineSceneTests
         Assert.True(hud._eatablesContainer.GameObject.ActiveInHierarchy);
         Assert.True(hud._evolveBarContainer.ActiveInHierarchy);
     }
+
+    /// <summary>Land to water (Cerato to Finny) and water to land (Mosa to Gorgo): the new dinosaur grows where the old
+    /// one stood, then leaps onto its own chunk's ground, so the win screen and the next play show it where it lives.</summary>
+    [Theory]
+    [InlineData(13)]
+    [InlineData(20)]
+    public void AtALineChangeTheNewDinosaurLeapsOntoGroundItCanLiveOn(int index)
+    {
+        using var game = At(index);
+        var evolvedTemplate = game.Levels.CurrentDinoList[index + 1];
+        var ownChunk = game.Game.PlacedCopyOf(evolvedTemplate.MapAsset!.GetComponent<Map>());
+        Assert.NotNull(ownChunk);
+        game.PlayAndWin();
+
+        var evolved = game.Player.NextDino!;
+        Assert.Equal(evolvedTemplate.DinoName, evolved.DinoName);
+        var spawn = ownChunk!.spawnPoint!.Position;
+        AssertOnItsGround(game, evolved, spawn);
+
+        game.Next();
+        game.Play();
+        Assert.Equal(evolvedTemplate.DinoName, game.Dino.DinoName);
+        AssertOnItsGround(game, game.Dino, spawn);
+        if (game.Dino.IsWaterDino && game.Dino.IsNewLine) Assert.Equal(game.Dino._anomNavBaseOffset, game.Dino.Agent!.baseOffset);
+    }
+
+    private static void AssertOnItsGround(ShippedGame game, Dino dino, System.Numerics.Vector3 spawn)
+    {
+        var at = dino.Transform.Position;
+        Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Z), new(spawn.X, spawn.Z)) < 0.05f, $"{dino.DinoName} stands at {at}, not on its spawn point {spawn}");
+        int water = Sauria.Content.GameBootstrap.LibraryFor(Sauria.Engine.Resources.ResourceCatalog.DefaultContentRoot).Content.World.WaterArea;
+        Assert.True(Sauria.Engine.Navigation.NavMeshWorld.Of(game.Scene).SamplePosition(at, 1.5f, Sauria.Engine.Navigation.NavAreas.AllAreas, out var hit), $"{dino.DinoName} is off the mesh at {at}");
+        Assert.Equal(dino.IsWaterDino ? water : Sauria.Engine.Navigation.NavAreas.Walkable, hit.Area);
+    }
 }

@@ -7,7 +7,8 @@ namespace Sauria.Content;
 /// The <c>--content-check</c> option: loads and checks all content, builds every chunk and walks its navigation
 /// mesh from the spawn point to each piece of food, and prints a table of the lines (position, dinosaur, class,
 /// food need, food on the chunk, predators) with the count of each scripted object on its chunks, checks that the
-/// pads the flow depends on are there, and checks that every predator wakes up where the player can see it. Exit code 0 when all is well, 2 on the first problem (printed as one line).
+/// pads the flow depends on are there, checks that every predator wakes up where the player can see it and that every cannon fires where a walk up the
+/// middle sees it. Exit code 0 when all is well, 2 on the first problem (printed as one line).
 /// </summary>
 public static class ContentCheck
 {
@@ -39,10 +40,11 @@ public static class ContentCheck
         }
         problems = Reachability.FindUnreachableFood(library);
         problems.AddRange(PredatorSight.FindHiddenPredators(library));
+        problems.AddRange(CannonSight.FindHiddenCannons(library));
         foreach (var p in problems) output.WriteLine(p);
         if (problems.Count > 0) return Failed;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"content ok: {content.Foods.Count} foods, {content.Dinos.Count} dinosaurs, {content.Dragons.Count} dragons, {content.Chunks.Count} chunks, every food reachable, every predator wakes in view"));
+            $"content ok: {content.Foods.Count} foods, {content.Dinos.Count} dinosaurs, {content.Dragons.Count} dragons, {content.Chunks.Count} chunks, every food reachable, every predator wakes in view, every cannon fires in view"));
         return Ok;
     }
 

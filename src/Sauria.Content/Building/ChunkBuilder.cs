@@ -85,6 +85,6 @@ public static class ChunkBuilder
         ChunkPopulation.PlacePredators(layout, root, assets, rng, obstacles);
         ChunkPopulation.PlaceWanderers(layout, root, assets, rng, obstacles);
         ChunkPopulation.PlaceWaterPads(layout, root, assets, theme);
-        ChunkPopulation.PlaceCannons(layout, root, assets);
+        CannonPlacement.Place(layout, root, land, assets);
     }
 }

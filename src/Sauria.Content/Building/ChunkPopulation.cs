@@ -8,11 +8,13 @@ using static Sauria.Content.ChunkParts;
 
 namespace Sauria.Content;
 
-/// <summary>What stands on a chunk: its food and bridge food, predators, roaming animals, launch and water pads and
-/// cannons, each kept clear of the others and of the spawn point by the world's placement clearances.</summary>
+/// <summary>What stands on a chunk: its food and bridge food, predators, roaming animals, launch and water pads, each
+/// kept clear of the others and of the spawn point by the world's placement clearances (the cannons come last, see
+/// <see cref="CannonPlacement"/>).</summary>
 internal static class ChunkPopulation
 {
-    private static readonly Color PadColor = new(1f, 0.42f, 0.25f);
+    /// <summary>The orange of the pads and cannons: the things on a chunk that do something to the player.</summary>
+    internal static readonly Color PadColor = new(1f, 0.42f, 0.25f);
 
     internal static void PlaceFood(ChunkLayout l, GameObject root, ContentAssets assets, Random rng, List<(Vector2 Center, float Radius)> obstacles)
     {
@@ -186,25 +188,6 @@ internal static class ChunkPopulation
             SceneryMeshes.WaterPad(mesh, theme.Rock, new Color(0.6f, 0.9f, 1f));
             AddStatic(go, "Pad", mesh.Build("water pad"), assets.Scenery, isStatic: false);
             CopyEffect(assets, EffectIds.Geyser, go.Transform);
-        }
-    }
-
-    /// <summary>Cannons at the island's edge, each set off by a band across the chunk in front of it: when the
-    /// dinosaur walks in, a burst of cannon balls flies at it (they only burst on food; the show is harmless).</summary>
-    internal static void PlaceCannons(ChunkLayout l, GameObject root, ContentAssets assets)
-    {
-        for (int i = 0; i < l.Def.Cannons; i++)
-        {
-            int side = i % 2 == 0 ? -1 : 1;
-            float x = side * (l.Width * 0.5f - 1.2f), z = l.Depth * (0.4f + 0.25f * i / MathF.Max(1, l.Def.Cannons - 1));
-            var go = Child(root.Transform, CannonName, new Vector3(x, 0, z));
-            go.Transform.LocalRotation = Mathf.Euler(0, side < 0 ? 90 : -90, 0);
-            var mesh = new MeshBuilder();
-            SceneryMeshes.Cannon(mesh, PadColor);
-            AddStatic(go, "Barrel", mesh.Build("cannon"), assets.Scenery, isStatic: false);
-            var canon = CanonTemplate.EquipCanon(go, assets.Missile, new Vector3(0, 0.95f, 1.2f), nbShots: 3, shotsDelay: 0.3f, speed: 650f);
-            var band = Child(root.Transform, "CannonTrigger", new Vector3(0, l.PlayHeight, z));
-            CanonTemplate.EquipCanonTrigger(band, canon, new Vector3(l.Width * 0.7f, 4f, 6f), target: null, coolDown: 5f);
         }
     }
 }

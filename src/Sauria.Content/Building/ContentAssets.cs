@@ -81,7 +81,9 @@ public sealed class ContentAssets
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = b.Build("missile");
         r.SharedMaterial = Scenery;
-        CanonTemplate.EquipMissile(go, 0.3f, Effect(EffectIds.MissileImpact), Effect(EffectIds.MissileFlight), Effect(EffectIds.Muzzle));
+        var cannons = Content.World.Cannons;
+        CanonTemplate.EquipMissile(go, 0.3f, Effect(EffectIds.MissileImpact), Effect(EffectIds.MissileFlight), Effect(EffectIds.Muzzle),
+            knockDistance: cannons.Knock, knockDuration: cannons.KnockTime);
         return go;
     }
 

@@ -28,6 +28,15 @@ public sealed class ContentSet
         }
     }
 
+    /// <summary>The dinosaurs (of both lines and the dragons) that play chunk <paramref name="chunkId"/>.</summary>
+    public List<DinoDef> DinosOn(string chunkId)
+    {
+        var found = new List<DinoDef>();
+        foreach (var d in Dinos.Values) if (d.Map == chunkId) found.Add(d);
+        foreach (var d in Dragons) if (d.Map == chunkId) found.Add(d);
+        return found;
+    }
+
     /// <summary>The definition of a line's or the dragon list's dinosaur by id.</summary>
     public DinoDef Dino(string id) => Dinos.TryGetValue(id, out var d) ? d : Dragons.First(x => x.Id == id);
 }

@@ -32,5 +32,6 @@ public sealed class WorldDef
     /// <summary>Navigation area of water surfaces.</summary>
     public required int WaterArea { get; init; }
     public required PlacementDef Placement { get; init; }
+    public required CannonDef Cannons { get; init; }
     public required Dictionary<string, ThemeDef> Themes { get; init; }
 }

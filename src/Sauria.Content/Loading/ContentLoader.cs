@@ -70,6 +70,7 @@ public static class ContentLoader
         var bridge = n.Object("bridge");
         var water = n.Object("water");
         var placement = ReadPlacement(n.Object("placement"));
+        var cannons = ReadCannons(n.Object("cannons"));
         var themes = new Dictionary<string, ThemeDef>(StringComparer.Ordinal);
         var themesNode = n.Object("themes");
         foreach (var name in themesNode.FieldNames())
@@ -114,6 +115,7 @@ public static class ContentLoader
             WaterLevel = water.Float("level", -20f, 0f),
             WaterArea = water.Int("area", 0, 31),
             Placement = placement,
+            Cannons = cannons,
             Themes = themes,
         };
         foreach (var part in new[] { sky, sun, sea, camera, player, bridge, water, themesNode, n }) part.Done();
@@ -138,6 +140,24 @@ public static class ContentLoader
             PathClearance = n.Float("pathClearance", 0f, MaxClearance),
         };
         pads.Done();
+        n.Done();
+        return def;
+    }
+
+    private static CannonDef ReadCannons(ContentObject n)
+    {
+        var def = new CannonDef
+        {
+            SizeToDino = n.Float("sizeToDino", 0.1f, 3f),
+            InView = n.Float("inView", 0f, 0.95f),
+            Band = n.Float("band", 0.05f, 0.95f),
+            Shots = n.Int("shots", 1, 20),
+            ShotsDelay = n.Float("shotsDelay", 0f, 5f),
+            Force = n.Float("force", 1f, 10000f),
+            Knock = n.Float("knock", 0f, 3f),
+            KnockTime = n.Float("knockTime", 0.01f, 2f),
+            CoolDown = n.Float("coolDown", 0f, 60f),
+        };
         n.Done();
         return def;
     }

@@ -43,7 +43,11 @@ public static class GameMoment
     /// <summary>The name entry opened from the home screen, its on-screen keyboard under a gamepad's focus.</summary>
     public const string Name = "name";
 
-    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Bonus, Play, Pause, Chase, Hidden, Swim, Evolve, Win, Dragon, WayHome, Lose, Interstitial, Offline, Consent, Name];
+    /// <summary>A cannon's ball bursting on the dinosaur walking up the middle of a late chunk (Rexy's, unless
+    /// <c>--dino</c> names another dinosaur whose chunk has cannons).</summary>
+    public const string Cannon = "cannon";
+
+    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Bonus, Play, Pause, Chase, Hidden, Swim, Evolve, Win, Dragon, WayHome, Lose, Interstitial, Offline, Consent, Name, Cannon];
 
     public static bool IsKnown(string? name)
     {

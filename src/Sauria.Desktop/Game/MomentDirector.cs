@@ -35,6 +35,13 @@ public sealed class MomentDirector : Component
     /// <summary>Game seconds of play before the dinosaur is put behind scenery for "hidden", and again before it is held.</summary>
     public float hideSeconds = 0.6f;
 
+    /// <summary>The dinosaur the "cannon" moment plays unless another is asked for: Rexy, the first big carnivore with
+    /// cannons on its chunk.</summary>
+    public const string CannonDino = "rexy";
+
+    /// <summary>Game seconds the "cannon" moment plays on after the first hit, so the puff is at its fullest.</summary>
+    public float hitSeconds = 0.12f;
+
     /// <summary>Real seconds an end screen or an advertisement is left to settle before it counts as reached.</summary>
     public float settleSeconds = 1.2f;
 
@@ -181,6 +188,11 @@ public sealed class MomentDirector : Component
             case GameMoment.Chase:
                 if (state == States.Playing && NearestChaser() is { } near && near < chaseDistance) Freeze();
                 break;
+            case GameMoment.Cannon:
+                bool hit = state == States.Playing && TBBehaviour.PLAYER?.CurrentDino is { } target && target.Alive()
+                    && target.GetComponent<DinoKnock>() is { Knocks: > 0 };
+                if (HeldFor(hit, Time.DeltaTime, hitSeconds)) Freeze();
+                break;
             case GameMoment.Hidden:
                 if (!HeldFor(state == States.Playing, Time.DeltaTime, hideSeconds)) break;
                 if (!_hidden)
@@ -231,7 +243,7 @@ public sealed class MomentDirector : Component
     }
 
     /// <summary>Plays the level of the dinosaur asked for (the way home starts from the line's last one, the swim from
-    /// its first water dinosaur), as a pick on the map does. A dinosaur of the other A/B line is not on the line played; the stored level stays.</summary>
+    /// its first water dinosaur, the cannon from <see cref="CannonDino"/>), as a pick on the map does. A dinosaur of the other A/B line is not on the line played; the stored level stays.</summary>
     private void PickStartingDinosaur()
     {
         _picked = true;
@@ -239,6 +251,7 @@ public sealed class MomentDirector : Component
         string? id = _dino;
         if (id is null && _moment == GameMoment.WayHome && levels.CurrentDinoList.Count > 0) id = levels.CurrentDinoList[^1].GameObject.Name;
         if (id is null && _moment == GameMoment.Swim) id = levels.CurrentDinoList.Find(d => d.IsWaterDino)?.GameObject.Name;
+        if (id is null && _moment == GameMoment.Cannon) id = CannonDino;
         if (id is null) return;
         var pick = Named(levels.CurrentDinoList, id) ?? Named(levels.CurrentDragonList, id);
         if (pick is null)
@@ -259,8 +272,14 @@ public sealed class MomentDirector : Component
     // The autopilot writes its direction in Update; steering here, later in the frame, wins.
     protected override void LateUpdate()
     {
-        if (_reached || (_moment != GameMoment.Chase && _moment != GameMoment.Lose)) return;
+        if (_reached || (_moment != GameMoment.Chase && _moment != GameMoment.Lose && _moment != GameMoment.Cannon)) return;
         if (TBBehaviour.GAME?.state != States.Playing) return;
+        // Straight up the chunk, as a player heading for the bridge would, until a cannon fires.
+        if (_moment == GameMoment.Cannon)
+        {
+            Scene!.System<AutopilotInput>().Direction = Vector2.UnitY;
+            return;
+        }
         var dino = TBBehaviour.PLAYER?.CurrentDino;
         var predator = NearestPredator(dino?.Transform.Position ?? Vector3.Zero);
         if (!dino.Alive() || predator is null) return;

@@ -13,8 +13,11 @@ namespace Tamblor;
 /// eat) and which buttons are up. It acts only through the joystick (feeding the same direction the keyboard
 /// feeds) and by clicking visible buttons: Play (or the bonus popup's decline) at home, an interstitial's close
 /// button once it may close, Next after a win and Retry after a loss. In play it walks the navigation mesh towards
-/// the nearest edible food, bends away from predators that chase it, and gives up on a food it cannot get closer to.
-/// Nothing in it is random, so a run repeats under the same scene seed.
+/// the nearest edible food, keeps its body out of the predators' rings (a walk through one costs as much as a long
+/// way round), bends away from predators that chase it, and gives up on a food it cannot get closer to. After a loss it
+/// plays the level again differently, as a player learns: food near where it was caught is left for later, the rings
+/// are given a wider berth, and each attempt weighs the foods with its own small bias, so a retry takes another
+/// route. Nothing in it is random, so a run repeats under the same scene seed.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -68,6 +71,21 @@ public sealed class Autopilot : Component
     /// <summary>Real seconds between two looks at the buttons on screen.</summary>
     public float lookInterval = 0.1f;
 
+    /// <summary>Room kept between the dinosaur's body and a predator's ring on the first attempt of a level.</summary>
+    public float ringMargin = 1f;
+
+    /// <summary>More room round the rings for every attempt of the level lost so far.</summary>
+    public float ringMarginPerLoss = 1f;
+
+    /// <summary>Extra walk a path through a ring counts as: a long way round is better than waking a predator.</summary>
+    public float ringCrossingCost = 40f;
+
+    /// <summary>Foods this near a spot where the dinosaur was caught on this level are left for later.</summary>
+    public float caughtSpotRadius = 7f;
+
+    /// <summary>From the second attempt on, each food's walk counts as up to this much longer, differently per attempt.</summary>
+    public float retryBias = 12f;
+
     private readonly List<DinoFood> _foods = new();
     private readonly List<Predator> _predators = new();
     private readonly List<Button> _buttons = new();
@@ -87,6 +105,13 @@ public sealed class Autopilot : Component
     private float _sinceReplan;
     private Vector2 _direction;
 
+    // What the dinosaur learnt on the level it keeps playing: how often it was caught and where.
+    private readonly List<Vector3> _caughtAt = new();
+    private Dino? _levelTemplate;
+    private int _losses;
+    private States _lastState;
+    private Vector3 _lastPosition;
+
     private Button? _candidateButton;
     private double _candidateSince;
     private double _lastLook = double.NegativeInfinity;
@@ -105,6 +130,9 @@ public sealed class Autopilot : Component
 
     /// <summary>Foods given up on so far (each time one was left for another).</summary>
     public int GiveUpCount { get; private set; }
+
+    /// <summary>Plays of the current level lost so far; back to 0 once it is won or another level is played.</summary>
+    public int LossesOnLevel => _losses;
 
     /// <summary>Puts an autopilot into <paramref name="scene"/>.</summary>
     public static Autopilot Attach(Scene scene)
@@ -133,9 +161,43 @@ public sealed class Autopilot : Component
     {
         var game = TBBehaviour.GAME;
         var state = game?.state ?? States.None;
+        LearnFromTheEnd(state);
         _direction = state == States.Playing && !AdOnScreen() ? Steer() : Vector2.Zero;
         if (_input is not null) _input.Direction = _direction;
         PressButtons(state);
+    }
+
+    // ---- learning from a lost play ----
+
+    private void LearnFromTheEnd(States state)
+    {
+        if (state == States.Playing && TBBehaviour.PLAYER?.CurrentDino is { } dino && dino.Alive())
+        {
+            _lastPosition = dino.Transform.Position;
+            // Another level than the one learnt about: start afresh.
+            var level = LevelManager.Instance is { IsPlayingDragon: false } levels ? levels.GetCurrentDino() : null;
+            if (_lastState != States.Playing && !ReferenceEquals(level, _levelTemplate))
+            {
+                _levelTemplate = level;
+                ForgetTheLevel();
+            }
+        }
+        if (state != _lastState)
+        {
+            if (state == States.Lose && _lastState == States.Playing)
+            {
+                _losses++;
+                _caughtAt.Add(_lastPosition);
+            }
+            else if (state == States.Win) ForgetTheLevel();
+            _lastState = state;
+        }
+    }
+
+    private void ForgetTheLevel()
+    {
+        _losses = 0;
+        _caughtAt.Clear();
     }
 
     // ---- menus ----
@@ -308,10 +370,19 @@ public sealed class Autopilot : Component
         for (int k = 0; k < found; k++)
         {
             var food = _foods[_nearest[k]];
-            float length = PlanTo(from, food.Transform.Position);
+            var at = food.Transform.Position;
+            float length = PlanTo(from, at);
             if (length < 0f) continue;
-            // A player keeps out of the rings the predators show: food inside one is left for last.
-            if (!IgnorePredators && IsGuarded(food.Transform.Position)) length += GuardedPenalty;
+            // A player keeps out of the rings the predators show: food inside one is left for last, and a walk that
+            // crosses one counts as a long way round.
+            if (!IgnorePredators)
+            {
+                if (IsGuarded(at)) length += GuardedPenalty;
+                else length += RingsCrossed(from) * ringCrossingCost;
+                if (NearWhereCaught(at)) length += GuardedPenalty * 0.5f;
+                else if (PassesWhereCaught(from)) length += ringCrossingCost;
+            }
+            if (_losses > 0) length += retryBias * Bias(at, _losses);
             if (ReferenceEquals(food, _target)) currentLength = length;
             if (length < bestLength)
             {
@@ -416,17 +487,104 @@ public sealed class Autopilot : Component
         return best;
     }
 
-    /// <summary>Whether a live predator would see the dinosaur at <paramref name="point"/> (its ring and a step more).</summary>
+    /// <summary>Whether a live predator would see the dinosaur at <paramref name="point"/> (its ring, the body's
+    /// reach and the room kept).</summary>
     private bool IsGuarded(Vector3 point)
     {
         for (int i = 0; i < _predators.Count; i++)
         {
             var predator = _predators[i];
-            if (!predator.Alive() || !predator.GameObject.ActiveInHierarchy || predator.IsDead) continue;
-            float reach = predator.DetectionRadius + 2f;
+            if (!IsWatching(predator)) continue;
+            float reach = RingReach(predator);
             if (Vector3.DistanceSquared(Flat(point), Flat(predator.Transform.Position)) < reach * reach) return true;
         }
         return false;
+    }
+
+    private static bool IsWatching(Predator predator) =>
+        predator.Alive() && predator.GameObject.ActiveInHierarchy && !predator.IsDead && !predator.IsStopped;
+
+    // How near the dinosaur's middle may come to a predator: its ring, the body's own reach and the room kept, wider
+    // after every loss on the level.
+    private float RingReach(Predator predator)
+    {
+        float body = TBBehaviour.PLAYER?.CurrentDino is { } dino && dino.Alive() ? CamFraming.HitRadius(dino) : 0f;
+        return predator.DetectionRadius + body + ringMargin + ringMarginPerLoss * _losses;
+    }
+
+    /// <summary>How many rings of predators not already chasing the walk just planned (from <paramref name="from"/>
+    /// along the shared path) passes through.</summary>
+    private int RingsCrossed(Vector3 from)
+    {
+        int crossed = 0;
+        var corners = _path.Corners;
+        for (int i = 0; i < _predators.Count; i++)
+        {
+            var predator = _predators[i];
+            if (!IsWatching(predator) || predator.IsChasingPlayer) continue;
+            var centre = Flat(predator.Transform.Position);
+            float reach = RingReach(predator);
+            var a = Flat(from);
+            for (int c = 0; c < corners.Length; c++)
+            {
+                var b = Flat(corners[c]);
+                if (SegmentDistanceSquared(centre, a, b) < reach * reach)
+                {
+                    crossed++;
+                    break;
+                }
+                a = b;
+            }
+        }
+        return crossed;
+    }
+
+    /// <summary>The walk just planned passes a spot where the dinosaur was caught on this level.</summary>
+    private bool PassesWhereCaught(Vector3 from)
+    {
+        var corners = _path.Corners;
+        float reachSq = caughtSpotRadius * caughtSpotRadius;
+        for (int i = 0; i < _caughtAt.Count; i++)
+        {
+            var spot = Flat(_caughtAt[i]);
+            var a = Flat(from);
+            for (int c = 0; c < corners.Length; c++)
+            {
+                var b = Flat(corners[c]);
+                if (SegmentDistanceSquared(spot, a, b) < reachSq) return true;
+                a = b;
+            }
+        }
+        return false;
+    }
+
+    private bool NearWhereCaught(Vector3 point)
+    {
+        for (int i = 0; i < _caughtAt.Count; i++)
+            if (Vector3.DistanceSquared(Flat(point), Flat(_caughtAt[i])) < caughtSpotRadius * caughtSpotRadius) return true;
+        return false;
+    }
+
+    /// <summary>A fixed number in [0, 1) for a food spot and an attempt: the same all through one attempt, another on
+    /// the next.</summary>
+    private static float Bias(Vector3 point, int attempt)
+    {
+        unchecked
+        {
+            uint h = (uint)MathF.Round(point.X * 4f) * 73856093u ^ (uint)MathF.Round(point.Z * 4f) * 19349663u ^ (uint)attempt * 83492791u;
+            h ^= h >> 13;
+            h *= 0x5bd1e995u;
+            h ^= h >> 15;
+            return (h & 0xFFFFFF) / (float)0x1000000;
+        }
+    }
+
+    private static float SegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f);
+        return Vector3.DistanceSquared(p, a + ab * t);
     }
 
     /// <summary>Away from every predator that chases the dinosaur or runs at it from near by, more strongly the
@@ -447,7 +605,15 @@ public sealed class Autopilot : Component
                 var agent = predator.GetComponent<NavMeshAgent>();
                 threat = agent is not null && Vector3.Dot(Flat(agent.velocity), away) > 0f;
             }
-            if (!threat) continue;
+            if (!threat)
+            {
+                // Edging round a sleeping predator's ring on the way to food outside it; food inside one is walked
+                // into on purpose, once nothing else is left.
+                float reach = RingReach(predator);
+                if (distance < reach && !(_target is not null && IsGuarded(_target.Transform.Position)))
+                    flee += away / distance * (1f - distance / reach);
+                continue;
+            }
             float closeness = 1f - MathF.Min(distance / (threatRadius * 2f), 1f);
             flee += away / distance * closeness;
         }

@@ -12,9 +12,10 @@ public static class CanonTemplate
     public const string SpawnPositionName = "SpawnPosition";
 
     /// <summary>A missile template with its three effect templates (each may be empty). Without gravity it flies
-    /// straight; with it, it arcs.</summary>
+    /// straight; with it, it arcs. A hit knocks the dinosaur <paramref name="knockDistance"/> per unit of its scale
+    /// over <paramref name="knockDuration"/> seconds.</summary>
     public static DinoMissile EquipMissile(GameObject missile, float radius, GameObject? impactEffect, GameObject? flightEffect,
-        GameObject? muzzleEffect, float mass = 1f, bool useGravity = false)
+        GameObject? muzzleEffect, float mass = 1f, bool useGravity = false, float knockDistance = 0.35f, float knockDuration = 0.25f)
     {
         ArgumentNullException.ThrowIfNull(missile);
         var body = missile.GetOrAddComponent<Rigidbody>();
@@ -27,6 +28,8 @@ public static class CanonTemplate
         dinoMissile._impactParticleAsset = impactEffect;
         dinoMissile._projectileParticleAsset = flightEffect;
         dinoMissile._muzzleParticleAsset = muzzleEffect;
+        dinoMissile._knockDistance = knockDistance;
+        dinoMissile._knockDuration = knockDuration;
         return dinoMissile;
     }
 

@@ -7,8 +7,9 @@ using Tamblor;
 
 /// <summary>
 /// A cannon on a chunk: fires bursts of missiles at a target. Each missile is a copy of the projectile template made
-/// at the spawn point, turned towards the target's present position and pushed once along its forward axis; the
-/// missile flies on under physics by itself. Several bursts may run at once.
+/// at the spawn point, as big as the cannon is scaled (a cannon sized up for a big dinosaur fires balls to match),
+/// turned towards the target's present position and pushed once along its forward axis; the missile flies on under
+/// physics by itself. Several bursts may run at once.
 /// </summary>
 public sealed class DinoCanon : TBBehaviour
 {
@@ -59,6 +60,7 @@ public sealed class DinoCanon : TBBehaviour
     {
         if (!CanFireAt(target) || Scene is not { } scene) return;
         var missile = scene.Instantiate(_projectile!, _spawnPosition!.Position, Quaternion.Identity);
+        missile.Transform.LocalScale = Transform.LossyScale;
         missile.Transform.LookAt(target.Transform.Position);
         var body = missile.GetComponent<Rigidbody>();
         if (body is null)

@@ -6,8 +6,10 @@ using Sauria.Engine.Physics;
 
 /// <summary>
 /// A cannon's missile in flight: it carries its flight effect, leaves a muzzle flash where it starts, faces along its
-/// velocity in every physics step and lives at most five seconds. Meeting food (tag "Food") it bursts into an impact
-/// effect; its trail effects stay behind a little longer. The food itself is not touched.
+/// velocity in every physics step and lives at most five seconds. Meeting food (tag "Food") or the player's dinosaur
+/// (tag "Player") it bursts into an impact effect; its trail effects stay behind a little longer. The food itself is
+/// not touched; the dinosaur is knocked a little along the flight (<see cref="DinoKnock"/>), so a hit shows, but a
+/// ball never ends a play. The effects it makes take the missile's own size.
 /// </summary>
 public sealed class DinoMissile : Component
 {
@@ -22,6 +24,12 @@ public sealed class DinoMissile : Component
     public GameObject? _impactParticleAsset;
     public GameObject? _projectileParticleAsset;
     public GameObject? _muzzleParticleAsset;
+
+    /// <summary>How far a hit knocks the dinosaur, per unit of its scale.</summary>
+    public float _knockDistance = 0.35f;
+
+    /// <summary>Seconds the knock takes.</summary>
+    public float _knockDuration = 0.25f;
 
     /// <summary>The flight effect riding on the missile.</summary>
     public GameObject? projectileParticle;
@@ -47,6 +55,7 @@ public sealed class DinoMissile : Component
         if (muzzleParticle is null && _muzzleParticleAsset is not null)
         {
             muzzleParticle = Scene!.Instantiate(_muzzleParticleAsset, Transform.Position, Transform.Rotation);
+            muzzleParticle.Transform.LocalScale = Transform.LossyScale;
             DestroyAfter(muzzleParticle, MuzzleLifeTime);
         }
         DestroyAfter(GameObject, LifeTime);
@@ -61,13 +70,28 @@ public sealed class DinoMissile : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // Two foods reached in one physics step make one burst.
-        if (_hasBurst || other is null || !other.GameObject.CompareTag(FoodTag)) return;
-        _hasBurst = true;
+        // Two things reached in one physics step make one burst.
+        if (_hasBurst || other is null) return;
+        if (other.GameObject.CompareTag(FoodTag))
+        {
+            Burst();
+            return;
+        }
+        if (!other.GameObject.CompareTag(DinoCanonTrigger.PlayerTag) || other.GetComponentInParent<Dino>() is not { } dino) return;
+        var flight = _body is { } body && body.velocity != Vector3.Zero ? body.velocity : Transform.Forward;
+        Burst();
+        DinoKnock.Knock(dino, flight, _knockDistance * dino.DinoScale, _knockDuration);
+    }
 
+    private void Burst()
+    {
+        _hasBurst = true;
         GameObject? impact = null;
         if (_impactParticleAsset is not null)
+        {
             impact = Scene!.Instantiate(_impactParticleAsset, Transform.Position, Quaternion.Identity);
+            impact.Transform.LocalScale = Transform.LossyScale;
+        }
 
         // The first effect is the flight effect's own; the trails below it stay in the air behind the burst.
         _effects.Clear();

@@ -7,8 +7,8 @@ using Tamblor;
 /// <summary>
 /// A faint ring on the ground around a predator showing how near the player may come before it is noticed. It shows
 /// while the edge of the player's dinosaur (its hit volume) is within <see cref="showDistanceFactor"/> times the
-/// detection radius, grows stronger as the dinosaur closes in, is at full strength during a chase, and goes once the
-/// predator is stopped or dead. Measured from the dinosaur's edge, not its middle: a big dinosaur is noticed when its
+/// detection radius plus <see cref="warningSeconds"/> of its top speed, grows stronger as the dinosaur closes in, is at
+/// full strength during a chase, and goes once the predator is stopped or dead. Measured from the dinosaur's edge, not its middle: a big dinosaur is noticed when its
 /// body meets the ring, so its ring has to show well before its middle gets there.
 /// Sits on the predator's object; makes its ring child on the first frame when the template has none.
 /// </summary>
@@ -24,6 +24,9 @@ public sealed class PredatorRangeRing : Component
 
     /// <summary>The ring shows while the dinosaur is within this many detection radii.</summary>
     public float showDistanceFactor = 1.5f;
+    /// <summary>Seconds of the dinosaur's top speed the ring shows earlier: a fast dinosaur gets as long to turn away
+    /// as a slow one.</summary>
+    public float warningSeconds = 0.5f;
     /// <summary>The ring's look during a chase; nearer the outer limit it is fainter.</summary>
     public Color ringColor = new(1f, 0.32f, 0.22f, 0.45f);
     /// <summary>Alpha factor at the outer limit of <see cref="showDistanceFactor"/>.</summary>
@@ -34,6 +37,7 @@ public sealed class PredatorRangeRing : Component
     private MeshRenderer? _renderer;
     private Dino? _measured;
     private float _hitRadius;
+    private float _showDistance;
 
     /// <summary>The ring object (made on the first frame), or null before.</summary>
     public GameObject? Ring => _ring;
@@ -70,7 +74,8 @@ public sealed class PredatorRangeRing : Component
                 _hitRadius = CamFraming.HitRadius(dino);
             }
             distance = MathF.Max(0f, new Vector2(p.X - center.X, p.Z - center.Z).Length() - _hitRadius);
-            show = distance <= radius * showDistanceFactor;
+            _showDistance = radius * showDistanceFactor + dino.CurrentSpeed * warningSeconds;
+            show = distance <= _showDistance;
         }
         if (_ring!.ActiveSelf != show) _ring.SetActive(show);
         if (!show) return;
@@ -78,7 +83,7 @@ public sealed class PredatorRangeRing : Component
         Place(center, radius);
         float strength = _predator!.IsChasingPlayer || distance <= radius
             ? 1f
-            : Mathf.Lerp(farAlpha, 1f, Mathf.InverseLerp(radius * showDistanceFactor, radius, distance));
+            : Mathf.Lerp(farAlpha, 1f, Mathf.InverseLerp(_showDistance, radius, distance));
         if (_renderer is not null) _renderer.Material.Color = ringColor.WithAlpha(ringColor.A * strength);
     }
 

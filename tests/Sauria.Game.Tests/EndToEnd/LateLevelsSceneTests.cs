@@ -31,7 +31,7 @@ public sealed class LateLevelsSceneTests
     }
 
     /// <summary>King Rex walks straight at a brute: the brute's ring is on screen before the brute notices it, with
-    /// more than a step to spare, so a player watching the rings can still turn away.</summary>
+    /// the better part of a second to spare at King Rex's top speed, so a player watching the rings can still turn.</summary>
     [Fact]
     public void ABrutesRingShowsWellBeforeItNoticesKingRex()
     {
@@ -58,7 +58,8 @@ public sealed class LateLevelsSceneTests
             if (brute.IsChasingPlayer) noticedAt = d;
         }
         Assert.False(float.IsNaN(noticedAt), "the brute never noticed King Rex");
-        Assert.True(shownAt - noticedAt > 1.5f, $"the ring showed at {shownAt:0.0}, the brute noticed at {noticedAt:0.0}");
+        float warning = (shownAt - noticedAt) / game.Dino.CurrentSpeed;
+        Assert.True(warning > 0.7f, $"the ring showed at {shownAt:0.0}, the brute noticed at {noticedAt:0.0}: {warning:0.00} s at top speed");
     }
 
     /// <summary>A dragon hovers: the smallest food of its chunk, lying right under it, is still eaten.</summary>

@@ -34,6 +34,8 @@ public sealed class ContentAssets
         {
             MainTexture = ProceduralTextures.Ripples(new Color(0.9f, 0.97f, 1f), Color.White, 64, 9),
             MainTextureScale = WorldDressing.SeaTileTextureScale,
+            // The sea lies under every island: drawn after the land, it is shaded only where it shows.
+            RenderQueue = Material.BackdropQueue,
         };
     }
 
@@ -74,6 +76,7 @@ public sealed class ContentAssets
         {
             MainTexture = ProceduralTextures.Noise(theme.Ground, theme.GroundLight, 64, 8, theme.Id.Length * 7 + 3),
             MainTextureScale = new Vector2(6, 6),
+            RenderQueue = Material.GroundQueue,
         };
         _grass[theme.Id] = m;
         return m;

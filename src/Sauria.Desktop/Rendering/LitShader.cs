@@ -8,8 +8,10 @@ namespace Sauria.Desktop.Rendering;
 /// hemisphere ambient, emission added on top, distance fog, and a tiling texture with offset times the baked colour.
 /// Emission is added after the texture, so a glowing part stays bright whatever its texture.
 /// Vertices arrive in world space, so one draw carries any number of objects.
+/// It is built twice, with and without the texture fetch: most surfaces are vertex-coloured, and on a software
+/// rasteriser sampling even a white texel is the dearest step of every pixel.
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
     // Raylib binds these attribute names to these slots when it links a shader.
     public const int PositionLocation = 0;
@@ -52,7 +54,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    private const string TexturedFragmentSource = """
         #version 330
         in vec2 uv;
         in vec4 shade;
@@ -70,72 +72,55 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _viewProjection;
-    private readonly int _texture;
-    private readonly int _uvOffset;
-    private readonly int _uvScale;
-    private readonly int _toSun;
-    private readonly int _sunColor;
-    private readonly int _ambientSky;
-    private readonly int _ambientGround;
-    private readonly int _cameraPos;
-    private readonly int _fogColor;
-    private readonly int _fogRange;
+    // The textured program with a white texel.
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec2 uv;
+        in vec4 shade;
+        in vec4 glowFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(shade.rgb + glowFog.rgb, fogColor, glowFog.a), shade.a);
+        }
+        """;
 
-    public LitShader()
-    {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the 3D shader did not compile (OpenGL 3.3 is needed)");
-        _viewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
-        _texture = Raylib.GetShaderLocation(_shader, "texture0");
-        _uvOffset = Raylib.GetShaderLocation(_shader, "uvOffset");
-        _uvScale = Raylib.GetShaderLocation(_shader, "uvScale");
-        _toSun = Raylib.GetShaderLocation(_shader, "toSun");
-        _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _ambientSky = Raylib.GetShaderLocation(_shader, "ambientSky");
-        _ambientGround = Raylib.GetShaderLocation(_shader, "ambientGround");
-        _cameraPos = Raylib.GetShaderLocation(_shader, "cameraPos");
-        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-    }
+    private readonly LitProgram _textured = new(VertexSource, TexturedFragmentSource);
+    private readonly LitProgram _plain = new(VertexSource, PlainFragmentSource);
+    private LitProgram? _current;
 
     public void Begin(in FrameLighting lighting)
     {
-        Rlgl.EnableShader(_shader.Id);
-        // Raylib matrices are column-vector; ours are row-vector, hence the transpose.
-        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(lighting.ViewProjection));
-        SetVec3(_toSun, lighting.ToSun);
-        SetVec3(_sunColor, lighting.SunColor);
-        SetVec3(_ambientSky, lighting.AmbientSky);
-        SetVec3(_ambientGround, lighting.AmbientGround);
-        SetVec3(_cameraPos, lighting.CameraPosition);
-        SetVec3(_fogColor, lighting.FogColor);
-        var range = lighting.FogRange;
-        Rlgl.SetUniform(_fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
-        int unit = 0;
-        Rlgl.SetUniform(_texture, &unit, (int)ShaderUniformDataType.Int, 1);
-        SetTexture(Rlgl.GetTextureIdDefault(), Vector2.Zero, Vector2.One);
+        _textured.SetFrame(lighting);
+        _plain.SetFrame(lighting);
+        _current = null;
+        SetTexture(0, Vector2.Zero, Vector2.One);
     }
 
-    /// <summary>Binds a texture (id 0 means plain white) with its uv offset and scale for the next draws.</summary>
+    /// <summary>Binds a texture (id 0 or raylib's default texture means plain white) with its uv offset and scale for the next draws.</summary>
     public void SetTexture(uint textureId, Vector2 offset, Vector2 scale)
     {
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(textureId == 0 ? Rlgl.GetTextureIdDefault() : textureId);
-        Rlgl.SetUniform(_uvOffset, &offset, (int)ShaderUniformDataType.Vec2, 1);
-        Rlgl.SetUniform(_uvScale, &scale, (int)ShaderUniformDataType.Vec2, 1);
+        bool plain = textureId == 0 || textureId == Rlgl.GetTextureIdDefault();
+        var program = plain ? _plain : _textured;
+        if (program != _current)
+        {
+            Rlgl.EnableShader(program.Id);
+            _current = program;
+        }
+        if (!plain) program.SetTexture(textureId, offset, scale);
     }
 
     public void End()
     {
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        _current = null;
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
-
-    private static void SetVec3(int location, Vector3 value) =>
-        Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+    public void Dispose()
+    {
+        _textured.Dispose();
+        _plain.Dispose();
+    }
 }

@@ -12,10 +12,11 @@ namespace Sauria.Desktop.Rendering;
 /// Draws the 3D view of a scene from its main camera. Static scenery is merged (<see cref="StaticSceneryBatcher"/>);
 /// everything that moves is transformed on the CPU into one dynamic buffer per look, so a frame is a few dozen draws
 /// whatever the object count, which is what keeps a software GL driver above 60 frames per second.
-/// Order: outline hulls, opaque surfaces, the silhouettes of what must stay visible behind scenery (drawn over
-/// everything), then those objects themselves (covering their silhouettes wherever they are in plain view), then
-/// blob shadows and transparent materials (the water), then the bodies that swim in the water
-/// (<see cref="MeshRenderer.DrawOverTransparent"/>), and particles last so no swimmer hides an effect in front of it.
+/// Order: outline hulls, opaque surfaces (by <see cref="Material.RenderQueue"/>, so the ground and the sea come after
+/// what covers them), the silhouettes of what must stay visible behind scenery (drawn over everything), then those
+/// objects themselves (covering their silhouettes wherever they are in plain view), then blob shadows and transparent
+/// materials (the water), then the bodies that swim in the water (<see cref="MeshRenderer.DrawOverTransparent"/>),
+/// and particles last so no swimmer hides an effect in front of it.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -88,7 +89,11 @@ internal sealed class SceneRenderer : IDisposable
             LastDrawCalls++;
         }
 
+        // Opaque surfaces are written, not blended: a software rasteriser then skips reading back every pixel.
+        // Outline rims and silhouettes keep blending, for their soft colours.
+        Rlgl.DisableColorBlend();
         DrawPass(transparent: false, frustum);
+        Rlgl.EnableColorBlend();
         DrawSeeThrough();
 
         Rlgl.DisableDepthMask();
@@ -110,25 +115,47 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>Draws the opaque or the transparent surfaces, queue by queue in rising order; within a queue the
+    /// static scenery first, then what moves.</summary>
     private void DrawPass(bool transparent, in Frustum frustum)
     {
+        for (int? queue = NextQueue(transparent, int.MinValue); queue is int q; queue = NextQueue(transparent, q))
+        {
+            var groups = _static.Groups;
+            for (int g = 0; g < groups.Count; g++)
+            {
+                var group = groups[g];
+                if (group.Key.Transparent != transparent || group.Key.Queue != q || !frustum.Intersects(group.Bounds)) continue;
+                var uvSource = group.Key.UvSource;
+                SetCulling(group.Key.DoubleSided);
+                _shader.SetTexture(_textures.IdOf(group.Key.Texture), uvSource?.MainTextureOffset ?? Vector2.Zero, uvSource?.MainTextureScale ?? Vector2.One);
+                group.Buffer.Draw();
+                LastDrawCalls++;
+            }
+            foreach (var (key, batch) in _dynamic)
+            {
+                if (key.Transparent != transparent || key.Queue != q || batch.Vertices.Count == 0) continue;
+                DrawBatch(key, batch);
+            }
+        }
+        SetCulling(false);
+    }
+
+    /// <summary>The lowest render queue above <paramref name="after"/> that has something to draw in the pass, or null.</summary>
+    private int? NextQueue(bool transparent, int after)
+    {
+        int? next = null;
         var groups = _static.Groups;
         for (int g = 0; g < groups.Count; g++)
         {
-            var group = groups[g];
-            if (group.Key.Transparent != transparent || !frustum.Intersects(group.Bounds)) continue;
-            var uvSource = group.Key.UvSource;
-            SetCulling(group.Key.DoubleSided);
-            _shader.SetTexture(_textures.IdOf(group.Key.Texture), uvSource?.MainTextureOffset ?? Vector2.Zero, uvSource?.MainTextureScale ?? Vector2.One);
-            group.Buffer.Draw();
-            LastDrawCalls++;
+            var key = groups[g].Key;
+            if (key.Transparent == transparent && key.Queue > after && (next is null || key.Queue < next)) next = key.Queue;
         }
         foreach (var (key, batch) in _dynamic)
         {
-            if (key.Transparent != transparent || batch.Vertices.Count == 0) continue;
-            DrawBatch(key, batch);
+            if (key.Transparent == transparent && batch.Vertices.Count > 0 && key.Queue > after && (next is null || key.Queue < next)) next = key.Queue;
         }
-        SetCulling(false);
+        return next;
     }
 
     private void DrawBatch(BatchKey key, DynamicBatch batch)

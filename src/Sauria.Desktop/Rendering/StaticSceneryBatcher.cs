@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Rendering;
 
@@ -13,6 +14,7 @@ internal sealed class StaticSceneryBatcher : IDisposable
     private readonly List<Group> _groups = new();
     private readonly List<Signature> _built = new();
     private readonly Dictionary<(BatchKey Key, int X, int Z), Cell> _scratch = new();
+    private readonly Dictionary<(BatchKey Key, int X, int Z), List<int>> _pieces = new();
     private int _builtSetVersion = -1;
     private RenderWorld? _builtWorld;
 
@@ -67,12 +69,8 @@ internal sealed class StaticSceneryBatcher : IDisposable
             material ??= DefaultMaterial;
             var key = BatchKey.ForStatic(material);
             var bounds = r.Mesh.Bounds.Transformed(r.Transform.LocalToWorld);
-            // Scenery is merged per patch of ground, so the patches out of view can be left undrawn.
-            var center = bounds.Center;
-            var at = (key, (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
-            if (!_scratch.TryGetValue(at, out var cell)) _scratch[at] = cell = new Cell(bounds);
-            else cell.Bounds = cell.Bounds.Encapsulate(bounds);
-            cell.Renderers.Add(r);
+            if (bounds.Size.X > CellSize || bounds.Size.Z > CellSize) SplitIntoCells(r, key);
+            else AddToCell(CellOf(key, bounds.Center), bounds, new Piece(r, null));
         }
         foreach (var g in _groups) g.Buffer.Dispose();
         _groups.Clear();
@@ -81,10 +79,13 @@ internal sealed class StaticSceneryBatcher : IDisposable
         foreach (var (at, cell) in _scratch)
         {
             vertices.Clear();
-            foreach (var r in cell.Renderers)
+            foreach (var (r, triangles) in cell.Pieces)
             {
                 // Textured groups hold one material, whose offset and scale are applied when drawing.
-                VertexWriter.Append(vertices, ExpandedMesh.Of(r.Mesh!), r.Transform.LocalToWorld, r.SharedMaterial ?? DefaultMaterial, bakeUv: false);
+                var mesh = ExpandedMesh.Of(r.Mesh!);
+                var material = r.SharedMaterial ?? DefaultMaterial;
+                if (triangles is null) VertexWriter.Append(vertices, mesh, r.Transform.LocalToWorld, material, bakeUv: false);
+                else VertexWriter.AppendTriangles(vertices, mesh, r.Transform.LocalToWorld, material, bakeUv: false, triangles);
             }
             if (vertices.Count == 0) continue;
             var buffer = new GpuVertexBuffer(dynamic: false);
@@ -93,6 +94,46 @@ internal sealed class StaticSceneryBatcher : IDisposable
         }
         // The merged vertices live on the GPU now; a rebuild (a new level) writes them afresh.
         _scratch.Clear();
+    }
+
+    /// <summary>A surface wider than a patch (a chunk's whole merged scenery) is dealt out triangle by triangle to the
+    /// patches their centres fall in: merged whole, it would be drawn entire whenever a corner of it is in view.</summary>
+    private void SplitIntoCells(MeshRenderer r, BatchKey key)
+    {
+        var mesh = ExpandedMesh.Of(r.Mesh!);
+        var world = r.Transform.LocalToWorld;
+        var positions = mesh.Positions;
+        _pieces.Clear();
+        for (int t = 0; t + 2 < mesh.Count; t += 3)
+        {
+            var a = Vector3.Transform(positions[t], world);
+            var b = Vector3.Transform(positions[t + 1], world);
+            var c = Vector3.Transform(positions[t + 2], world);
+            var triangle = new Bounds(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
+            var at = CellOf(key, (a + b + c) / 3f);
+            if (!_pieces.TryGetValue(at, out var triangles))
+            {
+                _pieces[at] = triangles = new List<int>();
+                AddToCell(at, triangle, new Piece(r, triangles));
+            }
+            else
+            {
+                var cell = _scratch[at];
+                cell.Bounds = cell.Bounds.Encapsulate(triangle);
+            }
+            triangles.Add(t / 3);
+        }
+    }
+
+    // Scenery is merged per patch of ground, so the patches out of view can be left undrawn.
+    private static (BatchKey Key, int X, int Z) CellOf(BatchKey key, Vector3 point) =>
+        (key, (int)MathF.Floor(point.X / CellSize), (int)MathF.Floor(point.Z / CellSize));
+
+    private void AddToCell((BatchKey Key, int X, int Z) at, in Bounds bounds, Piece piece)
+    {
+        if (!_scratch.TryGetValue(at, out var cell)) _scratch[at] = cell = new Cell(bounds);
+        else cell.Bounds = cell.Bounds.Encapsulate(bounds);
+        cell.Pieces.Add(piece);
     }
 
     public void Dispose()
@@ -104,9 +145,12 @@ internal sealed class StaticSceneryBatcher : IDisposable
     /// <param name="Bounds">World-space box around every surface of the group, for culling it whole.</param>
     public sealed record Group(BatchKey Key, GpuVertexBuffer Buffer, Bounds Bounds);
 
+    /// <param name="Triangles">The triangles of the renderer's mesh that fall in the patch; null for all of them.</param>
+    private readonly record struct Piece(MeshRenderer Renderer, List<int>? Triangles);
+
     private sealed class Cell(Bounds bounds)
     {
-        public List<MeshRenderer> Renderers { get; } = new();
+        public List<Piece> Pieces { get; } = new();
         public Bounds Bounds { get; set; } = bounds;
     }
 

@@ -16,33 +16,70 @@ internal static class VertexWriter
     /// <summary>Appends the mesh placed at <paramref name="world"/> in the given colours, uvs mapped by scale then offset.</summary>
     public static void Append(VertexList list, ExpandedMesh mesh, in Matrix4x4 world, Color baseColor, Color emission, bool unlit, Vector2 offset, Vector2 scale)
     {
-        var normalMatrix = MeshBuilder.NormalMatrix(world);
-        uint packedEmission = LitVertex.Pack(emission.R, emission.G, emission.B, unlit ? 1f : 0f);
-        uint packedBase = LitVertex.Pack(baseColor.R, baseColor.G, baseColor.B, baseColor.A);
-        // A mirroring placement turns faces inside out; swapping two corners keeps them facing out.
-        bool mirrored = world.GetDeterminant() < 0;
-        var positions = mesh.Positions;
-        var normals = mesh.Normals;
-        var uvs = mesh.Uvs;
-        var colors = mesh.Colors;
+        var baker = new Baker(mesh, world, baseColor, emission, unlit, offset, scale);
         var span = list.Reserve(mesh.Count);
-        for (int i = 0; i < span.Length; i++)
+        for (int i = 0; i < span.Length; i++) baker.Write(ref span[i], baker.Mirrored ? MirroredIndex(i) : i);
+    }
+
+    /// <summary>Appends only the listed triangles (by index) of the mesh, as <see cref="Append(VertexList, ExpandedMesh, in Matrix4x4, Material, bool)"/> would.</summary>
+    public static void AppendTriangles(VertexList list, ExpandedMesh mesh, in Matrix4x4 world, Material material, bool bakeUv, List<int> triangles)
+    {
+        var baker = new Baker(mesh, world, material.Color, material.Emission, material.Unlit,
+            bakeUv ? material.MainTextureOffset : Vector2.Zero, bakeUv ? material.MainTextureScale : Vector2.One);
+        var span = list.Reserve(triangles.Count * 3);
+        for (int t = 0; t < triangles.Count; t++)
         {
-            int src = mirrored ? MirroredIndex(i) : i;
-            ref var v = ref span[i];
-            v.Position = Vector3.Transform(positions[src], world);
-            v.Normal = Mathf.Normalized(Vector3.TransformNormal(normals[src], normalMatrix));
-            v.Uv = uvs[src] * scale + offset;
+            int first = triangles[t] * 3;
+            baker.Write(ref span[t * 3], first);
+            baker.Write(ref span[t * 3 + 1], baker.Mirrored ? first + 2 : first + 1);
+            baker.Write(ref span[t * 3 + 2], baker.Mirrored ? first + 1 : first + 2);
+        }
+    }
+
+    /// <summary>Turns one corner of a mesh into a world-space vertex with a material's colours baked in.</summary>
+    private readonly ref struct Baker
+    {
+        private readonly ExpandedMesh _mesh;
+        private readonly Matrix4x4 _world;
+        private readonly Matrix4x4 _normalMatrix;
+        private readonly Color _baseColor;
+        private readonly uint _packedBase;
+        private readonly uint _packedEmission;
+        private readonly Vector2 _offset;
+        private readonly Vector2 _scale;
+
+        public Baker(ExpandedMesh mesh, in Matrix4x4 world, Color baseColor, Color emission, bool unlit, Vector2 offset, Vector2 scale)
+        {
+            _mesh = mesh;
+            _world = world;
+            _normalMatrix = MeshBuilder.NormalMatrix(world);
+            _baseColor = baseColor;
+            _packedBase = LitVertex.Pack(baseColor.R, baseColor.G, baseColor.B, baseColor.A);
+            _packedEmission = LitVertex.Pack(emission.R, emission.G, emission.B, unlit ? 1f : 0f);
+            _offset = offset;
+            _scale = scale;
+            // A mirroring placement turns faces inside out; swapping two corners keeps them facing out.
+            Mirrored = world.GetDeterminant() < 0;
+        }
+
+        public bool Mirrored { get; }
+
+        public void Write(ref LitVertex v, int src)
+        {
+            v.Position = Vector3.Transform(_mesh.Positions[src], _world);
+            v.Normal = Mathf.Normalized(Vector3.TransformNormal(_mesh.Normals[src], _normalMatrix));
+            v.Uv = _mesh.Uvs[src] * _scale + _offset;
+            var colors = _mesh.Colors;
             if (colors is null)
             {
-                v.Color = packedBase;
+                v.Color = _packedBase;
             }
             else
             {
                 var c = colors[src];
-                v.Color = LitVertex.Pack(baseColor.R * c.R, baseColor.G * c.G, baseColor.B * c.B, baseColor.A * c.A);
+                v.Color = LitVertex.Pack(_baseColor.R * c.R, _baseColor.G * c.G, _baseColor.B * c.B, _baseColor.A * c.A);
             }
-            v.Emission = packedEmission;
+            v.Emission = _packedEmission;
         }
     }
 

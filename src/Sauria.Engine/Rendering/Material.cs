@@ -17,6 +17,14 @@ public sealed class Material
     public const string EmissionColorProperty = "_EmissionColor";
     /// <summary>The colour property that aliases <see cref="Color"/>.</summary>
     public const string ColorProperty = "_Color";
+    /// <summary>The <see cref="RenderQueue"/> of ordinary surfaces.</summary>
+    public const int GeometryQueue = 2000;
+    /// <summary>A <see cref="RenderQueue"/> for the ground everything stands on: drawn after what stands on it, it is
+    /// only worked out where it shows.</summary>
+    public const int GroundQueue = 2450;
+    /// <summary>A <see cref="RenderQueue"/> for a backdrop that lies behind most of the view (a sea under the whole
+    /// world): drawn after the ordinary surfaces, it is only worked out where nothing covers it.</summary>
+    public const int BackdropQueue = 2500;
 
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
@@ -26,6 +34,7 @@ public sealed class Material
     private bool _unlit;
     private bool _transparent;
     private bool _doubleSided;
+    private int _renderQueue = GeometryQueue;
 
     public Material(string name = "Material", Color? color = null)
     {
@@ -46,6 +55,7 @@ public sealed class Material
         _unlit = other._unlit;
         _transparent = other._transparent;
         _doubleSided = other._doubleSided;
+        _renderQueue = other._renderQueue;
         foreach (var k in other._keywords) _keywords.Add(k);
         foreach (var (k, v) in other._colors) _colors[k] = v;
         foreach (var (k, v) in other._floats) _floats[k] = v;
@@ -76,6 +86,10 @@ public sealed class Material
 
     /// <summary>Both faces are drawn (thin planes seen from below).</summary>
     public bool DoubleSided { get => _doubleSided; set { if (_doubleSided != value) { _doubleSided = value; Version++; } } }
+
+    /// <summary>Surfaces of one kind (opaque or transparent) are drawn in rising order of this number; it changes how
+    /// much work the depth test saves, never what is seen of opaque surfaces.</summary>
+    public int RenderQueue { get => _renderQueue; set { if (_renderQueue != value) { _renderQueue = value; Version++; } } }
 
     public void EnableKeyword(string keyword)
     {

@@ -35,6 +35,12 @@ public static class CreatureModelBuilder
     {
         var root = new GameObject(name);
         if (parent is not null) root.Transform.SetParent(parent, false);
+        return BuildInto(root, def, material);
+    }
+
+    /// <summary>Builds the model under <paramref name="root"/>, an object made elsewhere (a template kept as data until used).</summary>
+    public static CreatureModel BuildInto(GameObject root, ModelDef def, Material material)
+    {
         var ctx = new Context(def, material, root);
         ctx.BuildPlan();
         if (def.Plan == ModelPlan.Fish) ChunkParts.ShowOverWater(root);

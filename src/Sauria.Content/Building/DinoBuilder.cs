@@ -25,12 +25,46 @@ public static class DinoBuilder
     private static readonly Color OutlineColor = new(0.1f, 0.09f, 0.12f, 0.9f);
     private static readonly Color SilhouetteColor = new(0.35f, 0.82f, 1f, 0.65f);
 
-    /// <summary>Builds the template; <paramref name="mapAsset"/> is its chunk's template.</summary>
+    /// <summary>Builds the template; <paramref name="mapAsset"/> is its chunk's template. Only the root and its
+    /// <see cref="Dino"/> with the definition's values are made now: the model, the steering, the volumes and the
+    /// effects wait until the template is held or copied (most dinosaurs of a line are not played for a long while).</summary>
     public static Dino Build(DinoDef def, ContentAssets assets, GameObject mapAsset)
     {
-        var model = CreatureModelBuilder.Build(def.Id, def.Model, ContentAssets.CreatureMaterial(def.Id));
-        var root = model.Root;
+        var root = new GameObject(def.Id);
         root.Tag = PlayerTag;
+        var dino = root.AddComponent<Dino>();
+        dino._mapAsset = mapAsset;
+        dino._dinoScale = def.Scale;
+        dino._eatableList = new List<Eatable>();
+        foreach (var id in def.Eats) dino._eatableList.Add(assets.Eatables[id]);
+        dino._foodNeed = def.FoodNeed;
+        dino._eatAnimationName = def.EatAnimation;
+        dino._cameraDistance = def.CameraDistance;
+        dino._evolvePSScale = def.EvolveEffectScale;
+        dino._evolvePSHeight = def.EvolveEffectHeight;
+        dino._eatPS = assets.Effect(EffectIds.Eat);
+        dino._eatPsScale = def.EatEffectScale;
+        dino._eatPsHeight = def.EatEffectHeight;
+        dino._defaultSpeed = def.Speed;
+        dino._superSpeed = def.SuperSpeed;
+        dino._isNewLine = def.IsNewLine;
+        dino._dinoName = def.Name;
+        dino._isWaterDino = def.IsWaterDino;
+        dino.dinoClasse = def.Classe;
+        dino.isEgg = def.IsEgg;
+        dino.hasNoEvolution = def.HasNoEvolution;
+        dino._anomNavBaseOffset = def.AnomNavBaseOffset;
+        dino._dinoSprite = ModelPicture.Render(root, PictureStyle.Normal);
+        dino._dinoSpriteShadow = ModelPicture.Render(root, PictureStyle.Silhouette);
+        TemplateContent.Defer(root, r => Fill(r.GetComponent<Dino>()!, def, assets), Empty, keptLast: true);
+        return dino;
+    }
+
+    /// <summary>Everything of the template but its <see cref="Dino"/>, under the root it stands on.</summary>
+    private static void Fill(Dino dino, DinoDef def, ContentAssets assets)
+    {
+        var root = dino.GameObject;
+        var model = CreatureModelBuilder.BuildInto(root, def.Model, ContentAssets.CreatureMaterial(def.Id));
         float s = def.Scale;
         root.Transform.LocalScale = new Vector3(s);
 
@@ -77,34 +111,20 @@ public static class DinoBuilder
         waterTrail.Transform.LocalPosition = new Vector3(0, -def.NavBaseOffset / s + 0.4f / s, 0);
         SceneryTemplate.EquipTrail(root, groundTrail, waterTrail);
 
-        var dino = root.AddComponent<Dino>();
-        dino._mapAsset = mapAsset;
-        dino._dinoScale = s;
-        dino._eatableList = new List<Eatable>();
-        foreach (var id in def.Eats) dino._eatableList.Add(assets.Eatables[id]);
-        dino._foodNeed = def.FoodNeed;
         dino._SMRenderer = model.BodyRenderer;
-        dino._eatAnimationName = def.EatAnimation;
-        dino._cameraDistance = def.CameraDistance;
-        dino._evolvePSScale = def.EvolveEffectScale;
-        dino._evolvePSHeight = def.EvolveEffectHeight;
-        dino._eatPS = assets.Effect(EffectIds.Eat);
-        dino._eatPsScale = def.EatEffectScale;
-        dino._eatPsHeight = def.EatEffectHeight;
-        dino._defaultSpeed = def.Speed;
-        dino._superSpeed = def.SuperSpeed;
         dino._electricContainer = electric;
-        dino._isNewLine = def.IsNewLine;
         dino._enemyArrowContainer = arrows;
-        dino._dinoName = def.Name;
-        dino._isWaterDino = def.IsWaterDino;
-        dino.dinoClasse = def.Classe;
-        dino.isEgg = def.IsEgg;
-        dino.hasNoEvolution = def.HasNoEvolution;
-        dino._anomNavBaseOffset = def.AnomNavBaseOffset;
-        dino._dinoSprite = ModelPicture.Render(root, PictureStyle.Normal);
-        dino._dinoSpriteShadow = ModelPicture.Render(root, PictureStyle.Silhouette);
-        return dino;
+    }
+
+    /// <summary>What the template's <see cref="Dino"/> kept of the content it let go, and its scale back to one.</summary>
+    private static void Empty(GameObject root)
+    {
+        var dino = root.GetComponent<Dino>()!;
+        dino._SMRenderer = null;
+        dino._electricContainer = null;
+        dino._enemyArrowContainer = null;
+        dino.ForgetParts();
+        root.Transform.LocalScale = Vector3.One;
     }
 
     /// <summary>The eat volume around the model as built (before trails and effects are added), in local units.</summary>

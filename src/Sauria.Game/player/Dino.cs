@@ -108,6 +108,13 @@ public sealed class Dino : TBBehaviour
     /// <summary>The dinosaur's navigation agent, if it has one.</summary>
     public NavMeshAgent? Agent => _agent.Alive() ? _agent : _agent = GameObject?.GetComponent<NavMeshAgent>();
 
+    /// <summary>Forgets the parts found so far: a template that let go of its content must not hand old parts to its copies.</summary>
+    public void ForgetParts()
+    {
+        _agent = null;
+        _animator = null;
+    }
+
     protected override void Start() => _animator = FindAnimator();
 
     protected override void OnEnable()

@@ -34,6 +34,18 @@ public class OptionsTests
         Assert.Equal(30, Desktop.Options.Parse(["--screenshot", "a.png"]).Options!.Frames);
 
     [Fact]
+    public void AScreenshotOfARunThatEndsItselfGetsNoFrameCount()
+    {
+        var game = new List<OptionSpec>();
+        GameLauncher.RegisterOptions(game);
+        Assert.Null(Desktop.Options.Parse(["--moment", "home", "--screenshot", "a.png"], game).Options!.Frames);
+        Assert.Equal(30, Desktop.Options.Parse(["--screenshot", "a.png", "--offline"], game).Options!.Frames);
+        Assert.Equal(8, Desktop.Options.Parse(["--screenshot", "a.png", "--moment", "home", "--frames", "8"], game).Options!.Frames);
+        var own = new[] { new OptionSpec("--until-done", null, "run until done") { EndsRunItself = true } };
+        Assert.Null(Desktop.Options.Parse(["--screenshot", "a.png", "--until-done"], own).Options!.Frames);
+    }
+
+    [Fact]
     public void BenchmarkSwitchesVsyncOff()
     {
         var o = Desktop.Options.Parse(["--render-fps", "5"]).Options!;

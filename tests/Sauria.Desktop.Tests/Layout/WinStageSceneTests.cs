@@ -69,6 +69,41 @@ public sealed class WinStageSceneTests
         }
     }
 
+    [Fact]
+    public void TheDinosaurTakesTheRoomTheDragonBadgeLeaves()
+    {
+        var dir = Directory.CreateTempSubdirectory("sauria-winstage-");
+        try
+        {
+            var host = ScreenLayoutSceneTests.Boot(GameMoment.Win, dir.FullName, out _);
+            var camera = Camera.Main(host.Scene)!;
+            var framing = camera.GetComponent<CamFraming>()!;
+            camera.SetPixelSize(UiSystem.DefaultScreenWidth, UiSystem.DefaultScreenHeight);
+            var levels = LevelManager.Instance!;
+            var badge = levels._dragonALogo!;
+            Assert.True(badge.ActiveSelf, "the first win shows dragon A's badge");
+            Assert.True(host.RunUntil(() => framing.WinSettled, 3f));
+            var withBadge = DinoBox(camera, framing);
+            var badgeRect = badge.GetComponent<UiElement>()!.GetScreenRect();
+            Assert.True(withBadge.Y >= badgeRect.Bottom, $"the dinosaur {withBadge} reaches up under the badge {badgeRect}");
+
+            // The gauge fills, the badge shrinks away, and the stage takes its room.
+            Assert.True(host.RunUntil(() => !badge.ActiveSelf, 8f), "the badge never closes");
+            host.Step(2);
+            Assert.True(host.RunUntil(() => framing.WinSettled, 3f));
+            var without = DinoBox(camera, framing);
+            // A small dinosaur is already shown as close as the win screen brings one: it moves up to the middle.
+            var stage = TBBehaviour.GAME!.menuWin!.Layout!.DinoStage;
+            Assert.True(without.Y < withBadge.Y, $"the dinosaur stays as low ({withBadge} then {without})");
+            Assert.True(Math.Abs(without.Center.Y - stage.Center.Y) < 4f, $"the dinosaur {without} is off the middle of its stage {stage}");
+            Assert.True(without.Height >= withBadge.Height * 0.98f, $"the dinosaur shrinks ({withBadge} then {without})");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     private static UiRect DinoBox(Camera camera, CamFraming framing)
     {
         var dino = TBBehaviour.CAM?.Followed;

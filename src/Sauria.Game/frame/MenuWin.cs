@@ -39,6 +39,9 @@ public sealed class MenuWin : AMenu
 
     private WinKind _kind;
 
+    /// <summary>Places the screen's widgets round the dinosaur's stage; the dragon badges and offer join it.</summary>
+    public WinScreenLayout? Layout { get; private set; }
+
     /// <summary>What the screen shown last said the win was.</summary>
     public WinKind Kind => _kind;
 
@@ -121,18 +124,22 @@ public sealed class MenuWin : AMenu
     {
         var screen = UiFactory.GuardedScreen(parent, "MenuWin");
         var menu = screen.GameObject.AddComponent<MenuWin>();
+        var layout = screen.GameObject.AddComponent<WinScreenLayout>();
+        menu.Layout = layout;
         var title = UiFactory.Label(screen.Transform, "Title", EvolvedTitle, 200f, UiFactory.Sun);
-        title.Place(new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(1140f, 280f), new Vector2(0.5f));
+        title.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1140f, WinScreenArrangement.TitleHeight), new Vector2(0.5f));
         title.OutlineWidth = 16f;
+        layout.Add(title, WinWidget.Title);
         menu.tTitle = title;
-        // Between the title and the dragon's logo, which stands in the middle of the screen.
         var subtitle = UiFactory.Label(screen.Transform, "Subtitle", string.Empty, 72f);
-        subtitle.Place(new Vector2(0.5f, 0.27f), new Vector2(0f, 185f), new Vector2(1100f, 100f), new Vector2(0.5f));
+        subtitle.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1100f, WinScreenArrangement.SubtitleHeight), new Vector2(0.5f));
         subtitle.GameObject.SetActive(false);
+        layout.Add(subtitle, WinWidget.Subtitle);
         menu.tSubtitle = subtitle;
         menu.bNext = UiFactory.RoundButton(screen.Transform, "bNext", "Next", UiFactory.Grass,
-            new Vector2(0.5f, 1f), new Vector2(0f, -620f), new Vector2(640f, 240f));
+            new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(640f, WinScreenArrangement.NextHeight));
         menu.bNext.IsBack = true;
+        layout.Add(menu.bNext, WinWidget.Next);
         screen.GameObject.SetActive(false);
         return menu;
     }

@@ -54,7 +54,7 @@ public sealed class CamFraming : TBBehaviour
     public FollowView View { get; private set; }
 
     /// <summary>True while the win screen is up and the camera has eased onto its framing.</summary>
-    public bool WinSettled => _framingWin && _winClock >= winBlendSeconds;
+    public bool WinSettled => _framingWin && (_winClock >= winBlendSeconds || TBMANAGER?.settingManager.IsReducedMotion == true);
 
     protected override void Awake()
     {
@@ -140,7 +140,9 @@ public sealed class CamFraming : TBBehaviour
 
     private FollowView Blended()
     {
-        float t = winBlendSeconds <= 0f ? 1f : Math.Clamp(_winClock / winBlendSeconds, 0f, 1f);
+        // With reduced motion the view cuts to the framing rather than zooming.
+        bool cut = winBlendSeconds <= 0f || TBMANAGER?.settingManager.IsReducedMotion == true;
+        float t = cut ? 1f : Math.Clamp(_winClock / winBlendSeconds, 0f, 1f);
         t = t * t * (3f - 2f * t);
         return _winTo.With(_winFrom.Tilt + (_winTo.Tilt - _winFrom.Tilt) * t, _winFrom.FieldOfView + (_winTo.FieldOfView - _winFrom.FieldOfView) * t);
     }

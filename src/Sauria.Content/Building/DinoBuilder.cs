@@ -22,6 +22,7 @@ public static class DinoBuilder
     public const string PlayerHitName = "PlayerHit";
     public const string ElectricContainerName = "ElectricContainer";
     public const string EnemyArrowContainerName = "EnemyArrowContainer";
+    public const string MouthName = "Mouth";
     private static readonly Color OutlineColor = new(0.1f, 0.09f, 0.12f, 0.9f);
     private static readonly Color SilhouetteColor = new(0.35f, 0.82f, 1f, 0.65f);
 
@@ -98,6 +99,8 @@ public static class DinoBuilder
 
         var electric = Child(root.Transform, ElectricContainerName, model.BodyCenter);
         var arrows = Child(root.Transform, EnemyArrowContainerName, new Vector3(0, 0.08f / s, 0));
+        dino._mouth = Child(root.Transform, MouthName, model.MouthPosition);
+        dino._mouthPuffScale = MouthPuffScale(def, model, assets);
 
         CreatureBuilder.AddShadow(root, model, s);
         var outline = root.AddComponent<Outline>();
@@ -123,8 +126,21 @@ public static class DinoBuilder
         dino._SMRenderer = null;
         dino._electricContainer = null;
         dino._enemyArrowContainer = null;
+        dino._mouth = null;
         dino.ForgetParts();
         root.Transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>The eat puff's scale under the root: it reaches a few head sizes from the mouth, but never less nor more
+    /// than the shares of the camera's view that content/world.json "eatPuff" gives, so a chick's puff still reads and
+    /// a tyrant's leaves the view (and its own head) clear.</summary>
+    private static float MouthPuffScale(DinoDef def, CreatureModel model, ContentAssets assets)
+    {
+        var rule = assets.World.EatPuff;
+        float view = FollowFraming.ReferenceReach(assets.World.CameraFieldOfView) * def.CameraDistance;
+        float reach = Math.Clamp(rule.Heads * model.HeadSize * def.Scale, rule.MinView * view, rule.MaxView * view);
+        float templateReach = assets.Content.Effects[EffectIds.Eat].Reach();
+        return reach / (MathF.Max(0.01f, templateReach) * def.Scale);
     }
 
     /// <summary>The eat volume around the model as built (before trails and effects are added), in local units.</summary>

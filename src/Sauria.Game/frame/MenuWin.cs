@@ -1,4 +1,5 @@
 using Sauria.Engine.Core;
+using Sauria.Engine.Rendering;
 using Sauria.Engine.Tweens;
 using Sauria.Engine.UI;
 using System.Numerics;
@@ -26,6 +27,9 @@ public sealed class MenuWin : AMenu
     /// <summary>Seconds between the confetti bursts of a finished line, and how many there are.</summary>
     public const float CelebrationInterval = 0.45f;
     public const int CelebrationBursts = 3;
+    /// <summary>How far from the camera the confetti is made to be seen; a farther camera (a big dinosaur's) gets it
+    /// grown to match, so the burst fills the same share of the screen at every size.</summary>
+    public const float CelebrationViewDistance = 24f;
 
     public Button? bNext;
     public Text? tTitle;
@@ -95,15 +99,18 @@ public sealed class MenuWin : AMenu
         }
     }
 
-    // Round the dinosaur the camera holds, a little above it and to alternate sides, so the bursts frame it.
+    // Fountains out of the dinosaur the camera holds: the first straight from it, the next two a step to either side,
+    // so the confetti rises round it and rains back down on it.
     private void Burst(int index)
     {
         var shown = PLAYER?.NextDino is { } grown && grown.Alive() && grown.GameObject.ActiveSelf ? grown : PLAYER?.CurrentDino;
         if (!shown.Alive() || _celebrationAsset is null || Scene is not { } scene) return;
-        float side = index % 2 == 0 ? -1f : 1f;
-        var at = shown!.Transform.Position + new Vector3(side * (1.2f + index * 0.4f), 1.5f + index * 0.5f, 0.5f * index);
-        var burst = scene.Instantiate(_celebrationAsset, at, _celebrationAsset.Transform.LocalRotation);
-        EffectAutoDestroy.PlayOnce(burst);
+        var feet = shown!.Transform.Position;
+        var camera = Camera.Main(scene);
+        float grow = camera is null ? 1f : MathF.Max(1f, Vector3.Distance(camera.Transform.Position, feet) / CelebrationViewDistance);
+        float side = index == 0 ? 0f : index % 2 == 0 ? 1f : -1f;
+        var at = feet + new Vector3(side * 0.6f * grow, 0.4f * grow, 0f);
+        scene.System<EffectPool>().Play(_celebrationAsset, null, at, _celebrationAsset.Transform.LocalRotation, _celebrationAsset.Transform.LocalScale * grow);
     }
 
     private void OnNext() => TBMANAGER?.adsManager.ShowInterstitial(BackHome, -1, false, AdPlacement.Next);

@@ -40,8 +40,9 @@ public static class CannonSight
             var map = chunk.GetComponent<Map>()!;
             foreach (var dino in dinos)
             {
-                float body = library.Dinos[dino.Id].GetComponent<NavMeshAgent>()?.radius ?? 0f;
-                var view = PredatorSight.ReferenceView(content.World, dino.CameraDistance, CamFraming.BodyHeight(library.Dinos[dino.Id]), cover);
+                var template = library.Whole(library.Dinos[dino.Id]);
+                float body = template.GetComponent<NavMeshAgent>()?.radius ?? 0f;
+                var view = PredatorSight.ReferenceView(content.World, dino.CameraDistance, CamFraming.BodyHeight(template), cover);
                 problems.AddRange(Check(map, def, content.World, dino.Id, body, view, cover));
             }
             scene.Quit();

@@ -93,6 +93,14 @@ public sealed class ContentLibrary
         return map;
     }
 
+    /// <summary>Makes <paramref name="dino"/>'s model, steering and volumes and keeps them for as long as the library
+    /// lives (checks and tools that measure a dinosaur's body).</summary>
+    public Dino Whole(Dino dino)
+    {
+        TemplateContent.Hold(dino.GameObject, this);
+        return dino;
+    }
+
     /// <summary>What the chunk's own <see cref="Map"/> kept of the content it let go.</summary>
     private static void EmptyChunk(GameObject root)
     {

@@ -220,6 +220,8 @@ public static class ContentShowcase
 
     private static float Footprint(Dino d)
     {
+        // The stage is laid out before the copies are made: measure the model, not the template's bare root.
+        TemplateContent.MakeForGood(d.GameObject);
         var renderers = d.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         float radius = 0.5f;
         var root = d.GameObject.Transform.Position;

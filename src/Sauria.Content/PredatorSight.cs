@@ -26,7 +26,7 @@ public static class PredatorSight
         var world = library.Content.World;
         foreach (var pair in Pairs(library))
         {
-            var view = ReferenceView(world, pair.Dino.CameraDistance, CamFraming.BodyHeight(library.Dinos[pair.Dino.Id]), cover);
+            var view = ReferenceView(world, pair.Dino.CameraDistance, CamFraming.BodyHeight(library.Whole(library.Dinos[pair.Dino.Id])), cover);
             if (FollowFraming.Holds(view, pair.Shape, cover, out float angle)) continue;
             float needed = FollowFraming.DistanceNeeded(view, pair.Shape, cover, 200f);
             string fix = float.IsNaN(needed) ? "no cameraDistance is enough" : $"it needs a cameraDistance of at least {needed:0.0}";
@@ -53,7 +53,7 @@ public static class PredatorSight
         foreach (var dino in dinos)
         {
             var chunk = c.Chunks[dino.Map];
-            float hit = CamFraming.HitRadius(library.Dinos[dino.Id]);
+            float hit = CamFraming.HitRadius(library.Whole(library.Dinos[dino.Id]));
             var kinds = new HashSet<string>(StringComparer.Ordinal);
             foreach (var placed in chunk.Predators)
             {

@@ -25,7 +25,7 @@ public static class Reachability
     {
         float widest = 0f;
         foreach (var (id, dino) in library.Dinos)
-            if (library.Content.Dino(id).Map == chunkId && dino.GetComponent<NavMeshAgent>() is { } agent)
+            if (library.Content.Dino(id).Map == chunkId && library.Whole(dino).GetComponent<NavMeshAgent>() is { } agent)
                 widest = MathF.Max(widest, agent.radius);
         return widest;
     }

@@ -57,7 +57,6 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowIcon.Apply(WindowIcon.DefaultPath);
         _builtInCapture = BuiltInCaptureGuard.Open();
         Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null || _options.ScreenshotPath is not null || _options.Has(Game.GameOptions.LayoutReportOption), Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
@@ -164,6 +163,8 @@ public sealed class DesktopHost
                 if (_demo is not null) ReportDemoLayout(_demo);
             }
             Raylib.EndDrawing();
+            // Nothing in the first frame needs the icon: the window shows sooner without waiting for its picture.
+            if (frames == 1) WindowIcon.Apply(WindowIcon.DefaultPath);
 
             _options.Preferences?.Tick(clock.Elapsed.TotalSeconds);
 

@@ -77,6 +77,7 @@ public sealed class Options
     {
         var table = AllSpecs(extra);
         var options = new Options();
+        bool endsItself = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -108,9 +109,10 @@ public sealed class Options
             // A repeated single-valued option keeps its last value only, checked like every other.
             if (!spec.Repeatable) values.Clear();
             values.Add(value);
+            endsItself |= spec.EndsRunItself;
         }
-        // A run that plays on to a moment ends by itself once the moment is reached, so it needs no frame count.
-        if (options.ScreenshotPath is not null && options.Frames is null && !options._values.ContainsKey(Game.GameOptions.MomentOption)) options.Frames = 30;
+        // A run that ends by itself (its option says so) takes its screenshot then, so it needs no frame count.
+        if (options.ScreenshotPath is not null && options.Frames is null && !endsItself) options.Frames = 30;
         return new OptionParseResult(options, null);
     }
 

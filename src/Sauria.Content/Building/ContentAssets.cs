@@ -64,6 +64,12 @@ public sealed class ContentAssets
     /// <summary>The grass (or sand, or snow) of a theme: its ground colour speckled with its lighter tone.</summary>
     public Material Ground(ThemeDef theme)
     {
+        // Chunks are made on loading threads, several at a time: two of one theme must share one material.
+        lock (_grass) return GroundOf(theme);
+    }
+
+    private Material GroundOf(ThemeDef theme)
+    {
         if (_grass.TryGetValue(theme.Id, out var m)) return m;
         // Ground fills most of the screen under a high sun: a darker base keeps it from washing out next to the food.
         m = new Material(theme.Id + " ground", new Color(0.78f, 0.78f, 0.78f))

@@ -17,6 +17,10 @@ public sealed class CreatureModel
     public required Vector3 BodyCenter { get; init; }
     /// <summary>Where the head is, at rest.</summary>
     public required Vector3 HeadPosition { get; init; }
+    /// <summary>Size of the head (the egg's shell cap, the hatchling's head).</summary>
+    public required float HeadSize { get; init; }
+    /// <summary>Where a bite happens: in front of the snout (or the shell), at the head's height.</summary>
+    public required Vector3 MouthPosition { get; init; }
     /// <summary>Top of the model above its origin.</summary>
     public required float Height { get; init; }
     /// <summary>Half the larger of its length and width on the ground.</summary>

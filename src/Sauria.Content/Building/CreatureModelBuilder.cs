@@ -35,6 +35,12 @@ public static class CreatureModelBuilder
     {
         var root = new GameObject(name);
         if (parent is not null) root.Transform.SetParent(parent, false);
+        return BuildInto(root, def, material);
+    }
+
+    /// <summary>Builds the model under <paramref name="root"/>, an object made elsewhere (a template kept as data until used).</summary>
+    public static CreatureModel BuildInto(GameObject root, ModelDef def, Material material)
+    {
         var ctx = new Context(def, material, root);
         ctx.BuildPlan();
         if (def.Plan == ModelPlan.Fish) ChunkParts.ShowOverWater(root);
@@ -45,6 +51,8 @@ public static class CreatureModelBuilder
             RigKind = RigKindOf(def.Plan),
             BodyCenter = ctx.BodyCenter,
             HeadPosition = ctx.HeadPosition,
+            HeadSize = ctx.HeadSize,
+            MouthPosition = ctx.HeadPosition + new Vector3(0f, -ctx.HeadSize * 0.1f, ctx.MouthAhead),
             Height = ctx.Height,
             FootprintRadius = ctx.Footprint,
             FrontReach = ctx.FrontReach,
@@ -81,6 +89,9 @@ public static class CreatureModelBuilder
         public float Height;
         public float Footprint;
         public float FrontReach;
+        /// <summary>How far in front of <see cref="HeadPosition"/> the mouth opens.</summary>
+        public float MouthAhead;
+        public float HeadSize => _headSize;
 
         public void BuildPlan()
         {
@@ -226,6 +237,7 @@ public static class CreatureModelBuilder
             var snoutCenter = new Vector3(0, -s * 0.06f, s * 0.36f + _snoutLength * 0.45f);
             Shapes.Ellipsoid(b, snoutCenter, new Vector3(s * 0.34f, s * 0.25f, s * 0.18f + _snoutLength * 0.6f), d.Body);
             float tip = snoutCenter.Z + s * 0.18f + _snoutLength * 0.6f;
+            MouthAhead = tip;
             for (int side = -1; side <= 1; side += 2)
             {
                 Shapes.Eye(b, new Vector3(side * s * 0.3f, s * 0.18f, s * 0.22f), s * 0.17f, new Vector3(side, 0.15f, 0.7f), d.Eye);
@@ -389,6 +401,7 @@ public static class CreatureModelBuilder
                 Shapes.Ellipsoid(cap, capCenter + new Vector3(MathF.Cos(a) * R * 0.6f, E * 0.16f, MathF.Sin(a) * R * 0.6f), new Vector3(R * 0.2f, R * 0.08f, R * 0.2f), d.Accent, coarse: true);
             }
             _headSize = R * 2f;
+            MouthAhead = R;
             Render(_head, "CapMesh", cap, "Head");
             HeadPosition = BodyCenter + new Vector3(0, E * 0.3f, 0);
             EggFeet(centerY, E, R);
@@ -441,6 +454,7 @@ public static class CreatureModelBuilder
                 Shapes.Ellipsoid(head, on, new Vector3(hs * 0.2f, hs * 0.08f, hs * 0.2f), color, coarse: true);
             }
             _headSize = hs * 2f;
+            MouthAhead = hs;
             Render(_head, "HeadMesh", head, "Head");
             HeadPosition = BodyCenter + _head.LocalPosition + new Vector3(0, hs * 0.3f, hs * 0.5f);
             EggFeet(centerY, E, R);

@@ -22,15 +22,50 @@ public static class DinoBuilder
     public const string PlayerHitName = "PlayerHit";
     public const string ElectricContainerName = "ElectricContainer";
     public const string EnemyArrowContainerName = "EnemyArrowContainer";
+    public const string MouthName = "Mouth";
     private static readonly Color OutlineColor = new(0.1f, 0.09f, 0.12f, 0.9f);
     private static readonly Color SilhouetteColor = new(0.35f, 0.82f, 1f, 0.65f);
 
-    /// <summary>Builds the template; <paramref name="mapAsset"/> is its chunk's template.</summary>
+    /// <summary>Builds the template; <paramref name="mapAsset"/> is its chunk's template. Only the root and its
+    /// <see cref="Dino"/> with the definition's values are made now: the model, the steering, the volumes and the
+    /// effects wait until the template is held or copied (most dinosaurs of a line are not played for a long while).</summary>
     public static Dino Build(DinoDef def, ContentAssets assets, GameObject mapAsset)
     {
-        var model = CreatureModelBuilder.Build(def.Id, def.Model, ContentAssets.CreatureMaterial(def.Id));
-        var root = model.Root;
+        var root = new GameObject(def.Id);
         root.Tag = PlayerTag;
+        var dino = root.AddComponent<Dino>();
+        dino._mapAsset = mapAsset;
+        dino._dinoScale = def.Scale;
+        dino._eatableList = new List<Eatable>();
+        foreach (var id in def.Eats) dino._eatableList.Add(assets.Eatables[id]);
+        dino._foodNeed = def.FoodNeed;
+        dino._eatAnimationName = def.EatAnimation;
+        dino._cameraDistance = def.CameraDistance;
+        dino._evolvePSScale = def.EvolveEffectScale;
+        dino._evolvePSHeight = def.EvolveEffectHeight;
+        dino._eatPS = assets.Effect(EffectIds.Eat);
+        dino._eatPsScale = def.EatEffectScale;
+        dino._eatPsHeight = def.EatEffectHeight;
+        dino._defaultSpeed = def.Speed;
+        dino._superSpeed = def.SuperSpeed;
+        dino._isNewLine = def.IsNewLine;
+        dino._dinoName = def.Name;
+        dino._isWaterDino = def.IsWaterDino;
+        dino.dinoClasse = def.Classe;
+        dino.isEgg = def.IsEgg;
+        dino.hasNoEvolution = def.HasNoEvolution;
+        dino._anomNavBaseOffset = def.AnomNavBaseOffset;
+        dino._dinoSprite = ModelPicture.Render(root, PictureStyle.Normal);
+        dino._dinoSpriteShadow = ModelPicture.Render(root, PictureStyle.Silhouette);
+        TemplateContent.Defer(root, r => Fill(r.GetComponent<Dino>()!, def, assets), Empty, keptLast: true);
+        return dino;
+    }
+
+    /// <summary>Everything of the template but its <see cref="Dino"/>, under the root it stands on.</summary>
+    private static void Fill(Dino dino, DinoDef def, ContentAssets assets)
+    {
+        var root = dino.GameObject;
+        var model = CreatureModelBuilder.BuildInto(root, def.Model, ContentAssets.CreatureMaterial(def.Id));
         float s = def.Scale;
         root.Transform.LocalScale = new Vector3(s);
 
@@ -64,6 +99,8 @@ public static class DinoBuilder
 
         var electric = Child(root.Transform, ElectricContainerName, model.BodyCenter);
         var arrows = Child(root.Transform, EnemyArrowContainerName, new Vector3(0, 0.08f / s, 0));
+        dino._mouth = Child(root.Transform, MouthName, model.MouthPosition);
+        dino._mouthPuffScale = MouthPuffScale(def, model, assets);
 
         CreatureBuilder.AddShadow(root, model, s);
         var outline = root.AddComponent<Outline>();
@@ -77,34 +114,33 @@ public static class DinoBuilder
         waterTrail.Transform.LocalPosition = new Vector3(0, -def.NavBaseOffset / s + 0.4f / s, 0);
         SceneryTemplate.EquipTrail(root, groundTrail, waterTrail);
 
-        var dino = root.AddComponent<Dino>();
-        dino._mapAsset = mapAsset;
-        dino._dinoScale = s;
-        dino._eatableList = new List<Eatable>();
-        foreach (var id in def.Eats) dino._eatableList.Add(assets.Eatables[id]);
-        dino._foodNeed = def.FoodNeed;
         dino._SMRenderer = model.BodyRenderer;
-        dino._eatAnimationName = def.EatAnimation;
-        dino._cameraDistance = def.CameraDistance;
-        dino._evolvePSScale = def.EvolveEffectScale;
-        dino._evolvePSHeight = def.EvolveEffectHeight;
-        dino._eatPS = assets.Effect(EffectIds.Eat);
-        dino._eatPsScale = def.EatEffectScale;
-        dino._eatPsHeight = def.EatEffectHeight;
-        dino._defaultSpeed = def.Speed;
-        dino._superSpeed = def.SuperSpeed;
         dino._electricContainer = electric;
-        dino._isNewLine = def.IsNewLine;
         dino._enemyArrowContainer = arrows;
-        dino._dinoName = def.Name;
-        dino._isWaterDino = def.IsWaterDino;
-        dino.dinoClasse = def.Classe;
-        dino.isEgg = def.IsEgg;
-        dino.hasNoEvolution = def.HasNoEvolution;
-        dino._anomNavBaseOffset = def.AnomNavBaseOffset;
-        dino._dinoSprite = ModelPicture.Render(root, PictureStyle.Normal);
-        dino._dinoSpriteShadow = ModelPicture.Render(root, PictureStyle.Silhouette);
-        return dino;
+    }
+
+    /// <summary>What the template's <see cref="Dino"/> kept of the content it let go, and its scale back to one.</summary>
+    private static void Empty(GameObject root)
+    {
+        var dino = root.GetComponent<Dino>()!;
+        dino._SMRenderer = null;
+        dino._electricContainer = null;
+        dino._enemyArrowContainer = null;
+        dino._mouth = null;
+        dino.ForgetParts();
+        root.Transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>The eat puff's scale under the root: it reaches a few head sizes from the mouth, but never less nor more
+    /// than the shares of the camera's view that content/world.json "eatPuff" gives, so a chick's puff still reads and
+    /// a tyrant's leaves the view (and its own head) clear.</summary>
+    private static float MouthPuffScale(DinoDef def, CreatureModel model, ContentAssets assets)
+    {
+        var rule = assets.World.EatPuff;
+        float view = FollowFraming.ReferenceReach(assets.World.CameraFieldOfView) * def.CameraDistance;
+        float reach = Math.Clamp(rule.Heads * model.HeadSize * def.Scale, rule.MinView * view, rule.MaxView * view);
+        float templateReach = assets.Content.Effects[EffectIds.Eat].Reach();
+        return reach / (MathF.Max(0.01f, templateReach) * def.Scale);
     }
 
     /// <summary>The eat volume around the model as built (before trails and effects are added), in local units.</summary>

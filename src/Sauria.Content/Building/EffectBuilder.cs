@@ -68,6 +68,11 @@ public static class EffectBuilder
         ps.startColor = l.Color;
         ps.gravityModifier = l.Gravity;
         ps.drag = l.Drag;
+        if (l.Spin.Min != 0f || l.Spin.Max != 0f)
+        {
+            ps.angularVelocity = l.Spin;
+            ps.startRotation = new FloatRange(0f, 360f);
+        }
         var shape = l.Shape switch
         {
             ParticleShapeKind.Cone => ParticleShape.Cone(l.Angle, l.Radius),

@@ -17,6 +17,8 @@ public sealed class ParticleLayerDef
     public Color? ColorEnd { get; init; }
     public float Gravity { get; init; }
     public float Drag { get; init; }
+    /// <summary>Degrees per second a piece turns; pieces that spin start at a random angle.</summary>
+    public FloatRange Spin { get; init; } = new(0f, 0f);
     public ParticleShapeKind Shape { get; init; } = ParticleShapeKind.Sphere;
     public float Radius { get; init; } = 0.3f;
     public float Angle { get; init; } = 25f;

@@ -33,5 +33,6 @@ public sealed class WorldDef
     public required int WaterArea { get; init; }
     public required PlacementDef Placement { get; init; }
     public required CannonDef Cannons { get; init; }
+    public required EatPuffDef EatPuff { get; init; }
     public required Dictionary<string, ThemeDef> Themes { get; init; }
 }

@@ -71,6 +71,7 @@ public static class ContentLoader
         var water = n.Object("water");
         var placement = ReadPlacement(n.Object("placement"));
         var cannons = ReadCannons(n.Object("cannons"));
+        var eatPuff = ReadEatPuff(n.Object("eatPuff"));
         var themes = new Dictionary<string, ThemeDef>(StringComparer.Ordinal);
         var themesNode = n.Object("themes");
         foreach (var name in themesNode.FieldNames())
@@ -116,6 +117,7 @@ public static class ContentLoader
             WaterArea = water.Int("area", 0, 31),
             Placement = placement,
             Cannons = cannons,
+            EatPuff = eatPuff,
             Themes = themes,
         };
         foreach (var part in new[] { sky, sun, sea, camera, player, bridge, water, themesNode, n }) part.Done();
@@ -140,6 +142,19 @@ public static class ContentLoader
             PathClearance = n.Float("pathClearance", 0f, MaxClearance),
         };
         pads.Done();
+        n.Done();
+        return def;
+    }
+
+    private static EatPuffDef ReadEatPuff(ContentObject n)
+    {
+        var def = new EatPuffDef
+        {
+            Heads = n.Float("heads", 0.1f, 20f),
+            MinView = n.Float("minView", 0.01f, 1f),
+            MaxView = n.Float("maxView", 0.01f, 1f),
+        };
+        if (def.MaxView < def.MinView) throw n.FailField("maxView", "expected at least minView");
         n.Done();
         return def;
     }
@@ -473,6 +488,7 @@ public static class ContentLoader
         ColorEnd = l.Has("colorEnd") ? l.Color("colorEnd") : SkipColor(l),
         Gravity = l.Float("gravity", 0f, -20f, 20f),
         Drag = l.Float("drag", 0f, 0f, 50f),
+        Spin = Range(l, "spin", new FloatRange(0f, 0f), allowNegative: true),
         Shape = l.Enum("shape", ParticleShapeKind.Sphere),
         Radius = l.Float("radius", 0.3f, 0f, 50f),
         Angle = l.Float("angle", 25f, 0f, 90f),

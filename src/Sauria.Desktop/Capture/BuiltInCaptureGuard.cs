@@ -23,7 +23,8 @@ internal sealed class BuiltInCaptureGuard : IDisposable
         string back = Directory.GetCurrentDirectory();
         try
         {
-            RemoveLeftovers();
+            // The temp folder of a busy machine holds thousands of entries; looking through them must not hold up the window.
+            Task.Run(RemoveLeftovers);
             var scratch = Directory.CreateTempSubdirectory(ScratchPrefix).FullName;
             var path = System.Text.Encoding.UTF8.GetBytes(scratch + "\0");
             fixed (byte* p = path)

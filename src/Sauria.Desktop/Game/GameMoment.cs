@@ -47,7 +47,10 @@ public static class GameMoment
     /// <c>--dino</c> names another dinosaur whose chunk has cannons).</summary>
     public const string Cannon = "cannon";
 
-    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Bonus, Play, Pause, Chase, Hidden, Swim, Evolve, Win, Dragon, WayHome, Lose, Interstitial, Offline, Consent, Name, Cannon];
+    /// <summary>The dinosaur's first meal, held while its eat puff is at its fullest.</summary>
+    public const string Meal = "meal";
+
+    public static IReadOnlyList<string> Names { get; } = [Home, Settings, MapMenu, Bonus, Play, Pause, Chase, Hidden, Swim, Evolve, Win, Dragon, WayHome, Lose, Interstitial, Offline, Consent, Name, Cannon, Meal];
 
     public static bool IsKnown(string? name)
     {

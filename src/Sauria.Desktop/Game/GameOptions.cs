@@ -33,7 +33,12 @@ public sealed class GameOptions
         new OptionSpec(OfflineOption, null, "behave as if the device had no connection"),
         new OptionSpec(AutoplayOption, null, "let the autopilot play: it presses the buttons and steers the dinosaur"),
         new OptionSpec(ContentCheckOption, null, "load and check the content, print what it holds and exit (0 good, 2 bad)"),
-        new OptionSpec(MomentOption, "NAME", "play on to a moment and hold it there, for screenshots: " + string.Join(", ", GameMoment.Names)) { Check = CheckMoment },
+        new OptionSpec(MomentOption, "NAME", "play on to a moment and hold it there, for screenshots: " + string.Join(", ", GameMoment.Names))
+        {
+            Check = CheckMoment,
+            // Played on to its moment, the run ends a few frames later by itself.
+            EndsRunItself = true,
+        },
         new OptionSpec(DinoOption, "ID", "with --moment: start from this dinosaur's level (a line dinosaur or a dragon, by its id in content/), picked as on the map; a win moment fills its bar at once") { Check = CheckDino },
         new OptionSpec(LayoutReportOption, null, "print every widget of the screen shown (\"widget NAME KIND X Y W H TEXT_PX\") on the last frame and exit; without --frames, once the moment is reached"),
         new OptionSpec(PlayFpsOption, "SECONDS", "frame-time benchmark of the real game: the autopilot plays, and once a level is in play the frames are timed") { Check = CheckPlayFps },

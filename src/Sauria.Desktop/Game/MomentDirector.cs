@@ -42,6 +42,9 @@ public sealed class MomentDirector : Component
     /// <summary>Game seconds the "cannon" moment plays on after the first hit, so the puff is at its fullest.</summary>
     public float hitSeconds = 0.12f;
 
+    /// <summary>Game seconds the "meal" moment plays on after the first bite, so the eat puff is at its fullest.</summary>
+    public float mealSeconds = 0.15f;
+
     /// <summary>Real seconds an end screen or an advertisement is left to settle before it counts as reached.</summary>
     public float settleSeconds = 1.2f;
 
@@ -192,6 +195,10 @@ public sealed class MomentDirector : Component
                 bool hit = state == States.Playing && TBBehaviour.PLAYER?.CurrentDino is { } target && target.Alive()
                     && target.GetComponent<DinoKnock>() is { Knocks: > 0 };
                 if (HeldFor(hit, Time.DeltaTime, hitSeconds)) Freeze();
+                break;
+            case GameMoment.Meal:
+                bool ate = state == States.Playing && TBBehaviour.PLAYER?.CurrentDino is { CurrentFood: > 0 } fed && fed.Alive();
+                if (HeldFor(ate, Time.DeltaTime, mealSeconds)) Freeze();
                 break;
             case GameMoment.Hidden:
                 if (!HeldFor(state == States.Playing, Time.DeltaTime, hideSeconds)) break;

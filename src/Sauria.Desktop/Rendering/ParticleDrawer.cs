@@ -9,7 +9,7 @@ using Color = Sauria.Engine.Mathematics.Color;
 namespace Sauria.Desktop.Rendering;
 
 /// <summary>Draws every playing <see cref="ParticleSystem"/>: billboards as soft round spots facing the camera,
-/// cubes and spheres as small lit solids, all blended in two draws.</summary>
+/// cubes, flakes and spheres as small lit solids, all blended in two draws.</summary>
 internal sealed class ParticleDrawer : IDisposable
 {
     private readonly List<ParticleSystem> _systems = new();
@@ -51,8 +51,9 @@ internal sealed class ParticleDrawer : IDisposable
                     continue;
                 }
                 var axis = p.Axis.LengthSquared() > 1e-6f ? Vector3.Normalize(p.Axis) : Vector3.UnitY;
-                var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromAxisAngle(axis, p.Rotation * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(p.Position);
-                VertexWriter.Append(_solids, mode == ParticleRenderMode.Cube ? _cube : _sphere, world, p.Color, Color.Black, false, Vector2.Zero, Vector2.One);
+                var size = mode == ParticleRenderMode.Flake ? new Vector3(p.Size, p.Size * 0.12f, p.Size * 0.65f) : new Vector3(p.Size);
+                var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromAxisAngle(axis, p.Rotation * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(p.Position);
+                VertexWriter.Append(_solids, mode == ParticleRenderMode.Sphere ? _sphere : _cube, world, p.Color, Color.Black, false, Vector2.Zero, Vector2.One);
             }
         }
     }

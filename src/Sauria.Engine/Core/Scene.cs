@@ -74,6 +74,8 @@ public sealed class Scene
     /// references to assets and outside objects are kept. An active copy runs creation and activation at once.</summary>
     public GameObject Instantiate(GameObject original, Transform? parent = null)
     {
+        // A template still kept as data is made first, so a copy is always whole.
+        if (original.IsTemplate) TemplateContent.MakeForGood(original);
         var copy = ObjectCopier.Copy(original, this);
         if (parent is not null) copy.Transform.SetParent(parent, false);
         else _roots.Add(copy);
@@ -83,6 +85,7 @@ public sealed class Scene
 
     public GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
+        if (original.IsTemplate) TemplateContent.MakeForGood(original);
         var copy = ObjectCopier.Copy(original, this);
         if (parent is not null) copy.Transform.SetParent(parent, false);
         else _roots.Add(copy);

@@ -11,19 +11,23 @@ public sealed class TemplateContent
 {
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, TemplateContent> s_byRoot = new();
 
+    private static readonly object s_forGood = new();
+
     private readonly Action<GameObject> _fill;
     private readonly Action<GameObject>? _empty;
-    private readonly int _keptComponents;
+    private readonly Component[] _kept;
+    private readonly bool _keptLast;
     private readonly HashSet<object> _holders = new(ReferenceEqualityComparer.Instance);
     private readonly Lock _gate = new();
     private bool _filled;
 
-    private TemplateContent(GameObject root, Action<GameObject> fill, Action<GameObject>? empty)
+    private TemplateContent(GameObject root, Action<GameObject> fill, Action<GameObject>? empty, bool keptLast)
     {
         Root = root;
         _fill = fill;
         _empty = empty;
-        _keptComponents = root.ComponentList.Count;
+        _kept = root.ComponentList.ToArray();
+        _keptLast = keptLast;
     }
 
     /// <summary>The template's root object, present whether or not its content is.</summary>
@@ -42,13 +46,15 @@ public sealed class TemplateContent
     }
 
     /// <summary>Defers <paramref name="root"/>'s content to <paramref name="fill"/>; <paramref name="empty"/> clears
-    /// what the root's own components kept of the content when it is let go.</summary>
-    public static TemplateContent Defer(GameObject root, Action<GameObject> fill, Action<GameObject>? empty = null)
+    /// what the root's own components kept of the content when it is let go. With <paramref name="keptLast"/> the root's
+    /// own components follow the filled ones, as they did when such a template was built whole with them added last
+    /// (components wake and step in the order they were added).</summary>
+    public static TemplateContent Defer(GameObject root, Action<GameObject> fill, Action<GameObject>? empty = null, bool keptLast = false)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(fill);
         if (!root.IsTemplate) throw new InvalidOperationException($"'{root.Name}' lives in a scene; only templates keep their content as data.");
-        var content = new TemplateContent(root, fill, empty);
+        var content = new TemplateContent(root, fill, empty, keptLast);
         s_byRoot.AddOrUpdate(root, content);
         return content;
     }
@@ -64,6 +70,13 @@ public sealed class TemplateContent
         return root;
     }
 
+    /// <summary>Makes <paramref name="root"/>'s content, if deferred and not made, and keeps it for good: for copies made
+    /// of a template nothing holds (tools, showcases), which must come out whole.</summary>
+    public static void MakeForGood(GameObject root)
+    {
+        if (Of(root) is { } content && !content.IsFilled) content.Hold(s_forGood);
+    }
+
     /// <summary>Fills the content if it is not there and counts <paramref name="holder"/> among those that keep it.</summary>
     public void Hold(object holder)
     {
@@ -75,6 +88,7 @@ public sealed class TemplateContent
             try
             {
                 _fill(Root);
+                if (_keptLast) MoveKeptLast();
             }
             catch
             {
@@ -97,10 +111,20 @@ public sealed class TemplateContent
         }
     }
 
+    private void MoveKeptLast()
+    {
+        var components = Root.ComponentList;
+        foreach (var c in _kept)
+        {
+            components.Remove(c);
+            components.Add(c);
+        }
+    }
+
     private void Empty()
     {
         var components = Root.ComponentList;
-        if (components.Count > _keptComponents) components.RemoveRange(_keptComponents, components.Count - _keptComponents);
+        components.RemoveAll(c => Array.IndexOf(_kept, c) < 0);
         var transform = Root.Transform;
         while (transform.ChildCount > 0) transform.DetachChildForDestroy(transform.GetChild(transform.ChildCount - 1));
         _empty?.Invoke(Root);

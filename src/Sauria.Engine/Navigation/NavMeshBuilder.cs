@@ -52,10 +52,17 @@ public sealed class NavMeshBuilder
     /// border (walls, drops, railings) and every obstacle, so the agent's whole body stays on walkable ground while its
     /// centre stays on the mesh. A radius of 0 gives the surfaces cut by the bare obstacle footprints.</summary>
     public NavMesh BuildFor(IReadOnlyList<NavSurfaceSource> sources, ReadOnlySpan<NavBoxObstacle> obstacles, float agentRadius)
+        => agentRadius > 0f ? BuildFor(sources, obstacles, agentRadius, Walls(sources)) : Build(sources, obstacles, 0f);
+
+    /// <summary>Where the surfaces end, seen without the obstacles: the walls a body keeps clear of. The same for
+    /// every body size, so sizes built together share it.</summary>
+    public NavMesh Walls(IReadOnlyList<NavSurfaceSource> sources) => Build(sources);
+
+    /// <summary><see cref="BuildFor(IReadOnlyList{NavSurfaceSource}, ReadOnlySpan{NavBoxObstacle}, float)"/> with the
+    /// <paramref name="walls"/> of the same sources already built.</summary>
+    public NavMesh BuildFor(IReadOnlyList<NavSurfaceSource> sources, ReadOnlySpan<NavBoxObstacle> obstacles, float agentRadius, NavMesh walls)
     {
         if (!(agentRadius > 0f)) return Build(sources, obstacles, 0f);
-        // Where the surfaces end, seen without the obstacles: the walls the body keeps clear of.
-        var walls = Build(sources);
         var originals = Gather(sources);
         NavInputSnapper.Snap(originals, Settings, _candidates);
         var polys = new List<BuildPolygon>();

@@ -24,6 +24,9 @@ public sealed class NavMeshWorld : SceneSystem
     private readonly List<NavSurfaceSource> _worldSources = [];
     private readonly List<NavBoxObstacle> _worldObstacles = [];
     private readonly List<(float Radius, NavMesh Mesh)> _eroded = [];
+    private readonly List<float> _pendingRadii = [];
+    private readonly List<NavMeshBuilder> _workers = [];
+    private NavMesh? _walls;
     private NavMesh _mesh = NavMesh.Empty;
     private bool _dirty;
     private bool _building;
@@ -53,13 +56,53 @@ public sealed class NavMeshWorld : SceneSystem
     public NavMesh MeshFor(float agentRadius)
     {
         EnsureBuilt();
+        float radius = Rounded(agentRadius);
+        if (Eroded(radius) is { } mesh) return mesh;
+        BuildSizes(radius);
+        return Eroded(radius)!;
+    }
+
+    private float Rounded(float agentRadius)
+    {
         float step = MathF.Max(AgentRadiusStep, 1e-3f);
-        float radius = MathF.Ceiling(MathF.Max(agentRadius, 0f) / step - 1e-3f) * step;
+        return MathF.Ceiling(MathF.Max(agentRadius, 0f) / step - 1e-3f) * step;
+    }
+
+    private NavMesh Walls() => _walls ??= _builder.Walls(_worldSources);
+
+    private NavMesh? Eroded(float radius)
+    {
         foreach (var (r, mesh) in _eroded)
             if (r == radius) return mesh;
-        var shrunk = _builder.BuildFor(_worldSources, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_worldObstacles), radius);
-        _eroded.Add((radius, shrunk));
-        return shrunk;
+        return null;
+    }
+
+    /// <summary>Builds the mesh of <paramref name="wanted"/> and, while at it, of every other size an agent of the
+    /// world has and still lacks: they share the walls, and each builds on its own core (every mesh comes from the
+    /// same sources alone, so it is the same whichever core builds it). A level change thus costs the slowest size,
+    /// not all of them one after another.</summary>
+    private void BuildSizes(float wanted)
+    {
+        var radii = _pendingRadii;
+        radii.Clear();
+        radii.Add(wanted);
+        foreach (var agent in _agents)
+        {
+            float r = Rounded(agent.radius);
+            if (!radii.Contains(r) && Eroded(r) is null) radii.Add(r);
+        }
+        if (radii.Count == 1)
+        {
+            var obstacles = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_worldObstacles);
+            _eroded.Add((wanted, wanted > 0f ? _builder.BuildFor(_worldSources, obstacles, wanted, Walls()) : _builder.BuildFor(_worldSources, obstacles, 0f)));
+            return;
+        }
+        var walls = Walls();
+        var sharedObstacles = _worldObstacles.ToArray();
+        while (_workers.Count < radii.Count) _workers.Add(new NavMeshBuilder(Settings));
+        var meshes = new NavMesh[radii.Count];
+        Parallel.For(0, radii.Count, i => meshes[i] = _workers[i].BuildFor(_worldSources, sharedObstacles, radii[i], walls));
+        for (int i = 0; i < radii.Count; i++) _eroded.Add((radii[i], meshes[i]));
     }
 
     /// <summary>Agent radii are rounded up to a multiple of this, so agents of nearly one size share one mesh.</summary>
@@ -98,6 +141,7 @@ public sealed class NavMeshWorld : SceneSystem
             foreach (var obstacle in _obstacles) _worldObstacles.Add(obstacle.CaptureWorldBox());
             _mesh = _builder.Build(_worldSources, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_worldObstacles));
             _eroded.Clear();
+            _walls = null;
             _dirty = false;
             BuildCount++;
             foreach (var agent in _agents) agent.OnMeshRebuilt();

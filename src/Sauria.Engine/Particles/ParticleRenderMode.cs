@@ -9,4 +9,6 @@ public enum ParticleRenderMode
     Cube,
     /// <summary>A small low-poly sphere (bubbles, sparks, orbs).</summary>
     Sphere,
+    /// <summary>A thin tumbling card (confetti).</summary>
+    Flake,
 }

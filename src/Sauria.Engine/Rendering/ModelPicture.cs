@@ -59,8 +59,19 @@ public static class ModelPicture
 
     private static byte[] Draw(GameObject model, PictureStyle style, int size)
     {
-        var picture = Renderer.Render(model, style);
-        return picture.Width == size && picture.Height == size ? picture.Rgba : Resized(picture, size);
+        // A template kept as data is made for the drawing and let go again, unless something else holds it.
+        var content = TemplateContent.Of(model);
+        var holder = new object();
+        content?.Hold(holder);
+        try
+        {
+            var picture = Renderer.Render(model, style);
+            return picture.Width == size && picture.Height == size ? picture.Rgba : Resized(picture, size);
+        }
+        finally
+        {
+            content?.Release(holder);
+        }
     }
 
     /// <summary>The nearest pixel of <paramref name="picture"/> for each pixel of a square of <paramref name="size"/>

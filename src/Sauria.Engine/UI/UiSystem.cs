@@ -24,8 +24,6 @@ public sealed class UiSystem : SceneSystem
     private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
     private InputSystem? _input;
     private Button? _pressed;
-    private Button? _focusMark;
-    private UiNavigation? _hints;
     private Vector2 _reference = DefaultReferenceResolution;
 
     public override int Order => -900;
@@ -154,60 +152,12 @@ public sealed class UiSystem : SceneSystem
     /// through masks; null over the free screen.</summary>
     public UiElement? Raycast(Vector2 screenPoint)
     {
-        SortCanvases();
-        UiElement? hit = null;
-        for (int i = 0; i < _sorted.Count; i++)
-        {
-            var canvas = _sorted[i];
-            canvas.GetRoot(out var layout, out var space);
-            HitNode(canvas.GameObject, true, layout, space, false, UiRect.Empty, screenPoint, ref hit);
-        }
-        return hit;
+        var visitor = new UiHitVisitor(screenPoint);
+        UiWalk.Run(this, UiWalkView.Resting, ref visitor);
+        return visitor.Hit;
     }
 
     public bool IsOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
-
-    private static void HitNode(GameObject go, bool isRoot, in UiRect parentLayout, in UiSpace parentSpace,
-        bool hasClip, in UiRect clip, Vector2 point, ref UiElement? hit)
-    {
-        if (!go.ActiveInHierarchy) return;
-        var primary = go.GetComponent<UiElement>();
-        UiRect layout;
-        UiSpace space;
-        if (isRoot || primary is null) { layout = parentLayout; space = parentSpace; }
-        else primary.Compute(parentLayout, parentSpace, includePress: false, out layout, out space);
-        var screen = space.Apply(layout).Normalized();
-
-        if (primary is not null && (!hasClip || clip.Contains(point)) && screen.Contains(point))
-        {
-            var components = go.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is UiElement e && e.IsAlive && e.Enabled && e.RaycastTarget)
-                {
-                    hit = e;
-                    break;
-                }
-            }
-        }
-
-        var children = go.Transform.Children;
-        if (children.Count == 0) return;
-        bool childHasClip = hasClip;
-        var childClip = clip;
-        if (primary is not null && UiTree.HasActiveMask(go))
-        {
-            childClip = hasClip ? clip.Intersect(screen) : screen;
-            childHasClip = true;
-            if (!childClip.Contains(point)) return;
-        }
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i].GameObject;
-            if (child.GetComponent<Canvas>() is not null) continue;
-            HitNode(child, false, layout, space, childHasClip, childClip, point, ref hit);
-        }
-    }
 
     // ---- layout ----
 
@@ -252,62 +202,19 @@ public sealed class UiSystem : SceneSystem
         list.Clear();
         UpdateLayout();
         var navigation = Scene.GetSystem<UiNavigation>();
-        _focusMark = navigation is not null && navigation.ShowsFocus ? navigation.Focused : null;
-        _hints = navigation is not null && navigation.RefreshHints() ? navigation : null;
-        SortCanvases();
-        for (int i = 0; i < _sorted.Count; i++)
-        {
-            var canvas = _sorted[i];
-            canvas.GetRoot(out var layout, out var space);
-            DrawNode(canvas.GameObject, true, layout, space, 1f, list);
-        }
-    }
-
-    private void DrawNode(GameObject go, bool isRoot, in UiRect parentLayout, in UiSpace parentSpace, float parentAlpha, UiDrawList list)
-    {
-        if (!go.ActiveInHierarchy) return;
-        var primary = go.GetComponent<UiElement>();
-        UiRect layout;
-        UiSpace space;
-        float alpha = parentAlpha;
-        if (isRoot || primary is null) { layout = parentLayout; space = parentSpace; }
-        else primary.Compute(parentLayout, parentSpace, includePress: true, out layout, out space);
-        if (primary is not null) alpha *= primary.AlphaRaw;
-        if (alpha <= 0) return;
-
-        var screen = space.Apply(layout).Normalized();
-        if (primary is not null)
-        {
-            if (_focusMark is { } mark && ReferenceEquals(go, mark.GameObject)) DrawFocusMark(mark, screen, space.Scale, alpha, list);
-            var context = new UiDrawContext(screen, space.Scale, alpha, this);
-            var components = go.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is UiElement e && e.IsAlive && e.Enabled) e.OnDraw(list, context);
-        }
-
-        var children = go.Transform.Children;
-        if (children.Count > 0)
-        {
-            bool masked = primary is not null && UiTree.HasActiveMask(go);
-            if (masked) list.PushScissor(screen);
-            for (int i = 0; i < children.Count; i++)
-            {
-                var child = children[i].GameObject;
-                if (child.GetComponent<Canvas>() is not null) continue;
-                DrawNode(child, false, layout, space, alpha, list);
-            }
-            if (masked) list.PopScissor();
-        }
-        if (_hints is not null && primary is not null) DrawHint(go, screen, list);
+        var focusMark = navigation is not null && navigation.ShowsFocus ? navigation.Focused : null;
+        var hints = navigation is not null && navigation.RefreshHints() ? navigation : null;
+        var visitor = new UiDrawVisitor(this, list, focusMark, hints);
+        UiWalk.Run(this, UiWalkView.Drawn, ref visitor);
     }
 
     /// <summary>A small dark badge with the key or pad button that presses this button, over its top right corner.</summary>
-    private void DrawHint(GameObject go, in UiRect screen, UiDrawList list)
+    internal void DrawHint(GameObject go, in UiRect screen, UiNavigation hints, UiDrawList list)
     {
         var components = go.Components;
         Button? button = null;
         for (int i = 0; i < components.Count && button is null; i++) button = components[i] as Button;
-        if (button is null || !_hints!.HintFor(button, out var glyph)) return;
+        if (button is null || !hints.HintFor(button, out var glyph)) return;
         float fontSize = Math.Clamp(screen.Height * 0.3f, HintMinPixels, HintMaxPixels);
         var size = _measurer.Measure(glyph, fontSize);
         float pad = fontSize * 0.35f;
@@ -323,7 +230,7 @@ public sealed class UiSystem : SceneSystem
     public const float HintMinPixels = 16f, HintMaxPixels = 34f;
 
     /// <summary>A bright rounded frame behind the focused button, so it stands out on any backdrop.</summary>
-    private void DrawFocusMark(Button button, in UiRect screen, Vector2 pixelScale, float alpha, UiDrawList list)
+    internal void DrawFocusMark(Button button, in UiRect screen, Vector2 pixelScale, float alpha, UiDrawList list)
     {
         float scale = MathF.Min(MathF.Abs(pixelScale.X), MathF.Abs(pixelScale.Y));
         float ring = MathF.Max(3f, FocusRingWidth * scale);

@@ -22,6 +22,10 @@ public sealed class Game : TBBehaviour
     public MenuLose? menuLose;
     public MenuWin? menuWin;
 
+    /// <summary>Seconds after a level change before the memory of what it let go is reclaimed.</summary>
+    public const float ReclaimDelay = 0.5f;
+    private static readonly Action s_reclaim = LevelTemplates.ReclaimReleased;
+
     private readonly List<Map> _maps = new();
     private readonly LevelTemplates _templates = new();
 
@@ -164,7 +168,10 @@ public sealed class Game : TBBehaviour
         }
 
         var templates = levelManager.GetCurrentMaps();
-        _templates.Keep(templates, levelManager.GetMapAhead());
+        bool released = _templates.Keep(templates, levelManager.GetMapAhead());
+        released |= _templates.KeepDinos(levelManager.GetCurrentDino()?.GameObject, levelManager.GetNextDino(0)?.GameObject);
+        // The old copies go at the end of this frame; what they and the templates let go held is reclaimed after.
+        if (released) InvokeCallback(ReclaimDelay, s_reclaim, unscaleTIme: true);
         bool noWater = false, askedNoWater = false;
         foreach (var template in templates)
         {

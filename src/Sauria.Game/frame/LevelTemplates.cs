@@ -3,14 +3,17 @@ using Sauria.Engine.Core;
 namespace Tamblor;
 
 /// <summary>
-/// The chunk templates a game keeps made: those of the level in play and the one the next level adds. A chunk
-/// template is data until held; the next level's new chunk is made on a loading thread while this level is played, so
-/// moving on only copies templates that are already there. Chunks no longer in reach are let go.
+/// The chunk and dinosaur templates a game keeps made: the chunks of the level in play and the one the next level
+/// adds, the dinosaur played and the one it evolves into. A template is data until held; what the next level adds is
+/// made on a loading thread while this level is played, so moving on only copies templates that are already there.
+/// Templates no longer in reach are let go.
 /// </summary>
 public sealed class LevelTemplates
 {
     private readonly HashSet<GameObject> _held = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<GameObject> _wanted = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TemplateContent> _toMake = new();
+    private readonly List<GameObject> _dinos = new();
 
     /// <summary>Number of chunk templates held (made or being made).</summary>
     public int HeldCount => _held.Count;
@@ -18,35 +21,86 @@ public sealed class LevelTemplates
     /// <summary>The making of the next level's new chunk; done when there is nothing to make.</summary>
     public Task Ahead { get; private set; } = Task.CompletedTask;
 
+    /// <summary>The making of the dinosaur the one in play evolves into; done when there is nothing to make.</summary>
+    public Task NextDino { get; private set; } = Task.CompletedTask;
+
+    /// <summary>Makes <paramref name="current"/> now, starts making <paramref name="next"/> on a loading thread, and
+    /// lets go of any other dinosaur this game held; true when it let go of any.</summary>
+    public bool KeepDinos(GameObject? current, GameObject? next)
+    {
+        if (current is not null) TemplateContent.Hold(current, this);
+        if (next is not null && next != current && !_dinos.Contains(next) && TemplateContent.Of(next) is { } content)
+            NextDino = Task.Run(() => content.Hold(this));
+        bool released = false;
+        for (int i = _dinos.Count - 1; i >= 0; i--)
+        {
+            var held = _dinos[i];
+            if (held == current || held == next) continue;
+            TemplateContent.Of(held)?.Release(this);
+            _dinos.RemoveAt(i);
+            released = true;
+        }
+        if (current is not null && !_dinos.Contains(current)) _dinos.Add(current);
+        if (next is not null && !_dinos.Contains(next)) _dinos.Add(next);
+        return released;
+    }
+
     /// <summary>Makes the level's chunks now (those not already made), starts making <paramref name="ahead"/> on a
-    /// loading thread, and lets go of every other chunk this game held.</summary>
-    public void Keep(List<Map> level, Map? ahead)
+    /// loading thread, and lets go of every other chunk this game held; true when it let go of any.</summary>
+    public bool Keep(List<Map> level, Map? ahead)
     {
         _wanted.Clear();
+        _toMake.Clear();
         foreach (var map in level)
         {
             var root = map.GameObject;
             _wanted.Add(root);
             _held.Add(root);
-            TemplateContent.Hold(root, this);
+            if (TemplateContent.Of(root) is { IsFilled: false } content) _toMake.Add(content);
+            else TemplateContent.Hold(root, this);
         }
+        MakeSideBySide(_toMake);
         if (ahead is not null && _wanted.Add(ahead.GameObject) && _held.Add(ahead.GameObject))
         {
             var content = TemplateContent.Of(ahead.GameObject);
             if (content is not null) Ahead = Task.Run(() => content.Hold(this));
         }
-        _held.RemoveWhere(root =>
+        return _held.RemoveWhere(root =>
         {
             if (_wanted.Contains(root)) return false;
             TemplateContent.Of(root)?.Release(this);
             return true;
-        });
+        }) > 0;
     }
 
-    /// <summary>Lets go of every chunk this game held.</summary>
+    /// <summary>Hands the memory of the chunks let go back to the system. Play allocates next to nothing, so the
+    /// collector would otherwise not look at the old chunks' large vertex arrays for a long time, and each level would
+    /// add its chunks to the process's size; a background collection costs the main thread a pause of a millisecond
+    /// or two, not a frame.</summary>
+    public static void ReclaimReleased() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+
+    /// <summary>Holds <paramref name="contents"/>, making the ones not made yet each on its own core: every chunk is
+    /// made from its own data and seed, so the order they are made in changes nothing.</summary>
+    private void MakeSideBySide(List<TemplateContent> contents)
+    {
+        if (contents.Count == 1) contents[0].Hold(this);
+        if (contents.Count <= 1) return;
+        try
+        {
+            Parallel.ForEach(contents, content => content.Hold(this));
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count == 1)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
+        }
+    }
+
+    /// <summary>Lets go of every template this game held.</summary>
     public void ReleaseAll()
     {
         foreach (var root in _held) TemplateContent.Of(root)?.Release(this);
         _held.Clear();
+        foreach (var dino in _dinos) TemplateContent.Of(dino)?.Release(this);
+        _dinos.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using Sauria.Engine.Core;
+using Sauria.Engine.Rendering;
 using Sauria.Engine.Tweens;
 using Sauria.Engine.UI;
 using System.Numerics;
@@ -26,6 +27,9 @@ public sealed class MenuWin : AMenu
     /// <summary>Seconds between the confetti bursts of a finished line, and how many there are.</summary>
     public const float CelebrationInterval = 0.45f;
     public const int CelebrationBursts = 3;
+    /// <summary>How far from the camera the confetti is made to be seen; a farther camera (a big dinosaur's) gets it
+    /// grown to match, so the burst fills the same share of the screen at every size.</summary>
+    public const float CelebrationViewDistance = 24f;
 
     public Button? bNext;
     public Text? tTitle;
@@ -34,6 +38,9 @@ public sealed class MenuWin : AMenu
     public GameObject? _celebrationAsset;
 
     private WinKind _kind;
+
+    /// <summary>Places the screen's widgets round the dinosaur's stage; the dragon badges and offer join it.</summary>
+    public WinScreenLayout? Layout { get; private set; }
 
     /// <summary>What the screen shown last said the win was.</summary>
     public WinKind Kind => _kind;
@@ -92,15 +99,18 @@ public sealed class MenuWin : AMenu
         }
     }
 
-    // Round the dinosaur the camera holds, a little above it and to alternate sides, so the bursts frame it.
+    // Fountains out of the dinosaur the camera holds: the first straight from it, the next two a step to either side,
+    // so the confetti rises round it and rains back down on it.
     private void Burst(int index)
     {
         var shown = PLAYER?.NextDino is { } grown && grown.Alive() && grown.GameObject.ActiveSelf ? grown : PLAYER?.CurrentDino;
         if (!shown.Alive() || _celebrationAsset is null || Scene is not { } scene) return;
-        float side = index % 2 == 0 ? -1f : 1f;
-        var at = shown!.Transform.Position + new Vector3(side * (1.2f + index * 0.4f), 1.5f + index * 0.5f, 0.5f * index);
-        var burst = scene.Instantiate(_celebrationAsset, at, _celebrationAsset.Transform.LocalRotation);
-        EffectAutoDestroy.PlayOnce(burst);
+        var feet = shown!.Transform.Position;
+        var camera = Camera.Main(scene);
+        float grow = camera is null ? 1f : MathF.Max(1f, Vector3.Distance(camera.Transform.Position, feet) / CelebrationViewDistance);
+        float side = index == 0 ? 0f : index % 2 == 0 ? 1f : -1f;
+        var at = feet + new Vector3(side * 0.6f * grow, 0.4f * grow, 0f);
+        scene.System<EffectPool>().Play(_celebrationAsset, null, at, _celebrationAsset.Transform.LocalRotation, _celebrationAsset.Transform.LocalScale * grow);
     }
 
     private void OnNext() => TBMANAGER?.adsManager.ShowInterstitial(BackHome, -1, false, AdPlacement.Next);
@@ -114,18 +124,22 @@ public sealed class MenuWin : AMenu
     {
         var screen = UiFactory.GuardedScreen(parent, "MenuWin");
         var menu = screen.GameObject.AddComponent<MenuWin>();
+        var layout = screen.GameObject.AddComponent<WinScreenLayout>();
+        menu.Layout = layout;
         var title = UiFactory.Label(screen.Transform, "Title", EvolvedTitle, 200f, UiFactory.Sun);
-        title.Place(new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(1140f, 280f), new Vector2(0.5f));
+        title.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1140f, WinScreenArrangement.TitleHeight), new Vector2(0.5f));
         title.OutlineWidth = 16f;
+        layout.Add(title, WinWidget.Title);
         menu.tTitle = title;
-        // Between the title and the dragon's logo, which stands in the middle of the screen.
         var subtitle = UiFactory.Label(screen.Transform, "Subtitle", string.Empty, 72f);
-        subtitle.Place(new Vector2(0.5f, 0.27f), new Vector2(0f, 185f), new Vector2(1100f, 100f), new Vector2(0.5f));
+        subtitle.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1100f, WinScreenArrangement.SubtitleHeight), new Vector2(0.5f));
         subtitle.GameObject.SetActive(false);
+        layout.Add(subtitle, WinWidget.Subtitle);
         menu.tSubtitle = subtitle;
         menu.bNext = UiFactory.RoundButton(screen.Transform, "bNext", "Next", UiFactory.Grass,
-            new Vector2(0.5f, 1f), new Vector2(0f, -620f), new Vector2(640f, 240f));
+            new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(640f, WinScreenArrangement.NextHeight));
         menu.bNext.IsBack = true;
+        layout.Add(menu.bNext, WinWidget.Next);
         screen.GameObject.SetActive(false);
         return menu;
     }

@@ -92,7 +92,9 @@ public static class UiFactory
         button.TargetGraphic = image;
         button.Place(anchor, position, size, new Vector2(0.5f));
         var text = Label(go.Transform, "Label", label, MathF.Min(size.Y * 0.42f, 110f));
-        text.StretchToParent(size.Y * 0.08f);
+        // The rounded ends eat into the face: a long label keeps off them and shrinks rather than touching the edge.
+        text.StretchToParent();
+        text.SizeDelta = -2f * new Vector2(MathF.Max(size.Y * 0.08f, image.CornerRadius * 0.6f), size.Y * 0.08f);
         return button;
     }
 

@@ -335,7 +335,29 @@ public sealed class Autopilot : Component
         var flat = Flat(wish);
         if (flat.LengthSquared() < 1e-6f) return Vector2.Zero;
         flat = Vector3.Normalize(flat);
+        // Running from a predator into the island's edge pins the dinosaur there: run along the edge instead.
+        if (flee.LengthSquared() > 0.04f) flat = AlongEdges(from, flat);
         return new Vector2(flat.X, flat.Z);
+    }
+
+    private static readonly float[] s_edgeTurns = [45f, -45f, 90f, -90f, 135f, -135f];
+
+    /// <summary><paramref name="direction"/>, or the nearest turn of it that is not stopped by the edge of the ground
+    /// the dinosaur's body fits on within a few steps.</summary>
+    private Vector3 AlongEdges(Vector3 from, Vector3 direction)
+    {
+        var world = NavMeshWorld.Of(Scene!);
+        float radius = TBBehaviour.PLAYER?.CurrentDino?.Agent?.radius ?? 0f;
+        var mesh = radius > 0f ? world.MeshFor(radius) : world.Mesh;
+        float probe = 2f + radius * 2f;
+        if (!mesh.Raycast(from, from + direction * probe, GoToPosition.SAMPLE_AREA_MASK, out _)) return direction;
+        for (int i = 0; i < s_edgeTurns.Length; i++)
+        {
+            float a = s_edgeTurns[i] * Mathf.Deg2Rad, cos = MathF.Cos(a), sin = MathF.Sin(a);
+            var turned = new Vector3(direction.X * cos - direction.Z * sin, 0f, direction.X * sin + direction.Z * cos);
+            if (!mesh.Raycast(from, from + turned * probe, GoToPosition.SAMPLE_AREA_MASK, out _)) return turned;
+        }
+        return direction;
     }
 
     private void ChooseTarget(Map map, Vector3 from)

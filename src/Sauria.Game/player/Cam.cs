@@ -49,6 +49,9 @@ public sealed class Cam : TBBehaviour
 
     public CameraShake? CameraShake => _cameraShake;
 
+    /// <summary>The dinosaur the rig follows now (an evolved one as soon as it has grown), or null.</summary>
+    public Dino? Followed => (_objectToFollow?.GameObject).Alive() ? FollowedDino() : null;
+
     protected override void Awake()
     {
         base.Awake();

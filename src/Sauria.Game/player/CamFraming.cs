@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sauria.Engine.Core;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Physics;
@@ -37,8 +38,23 @@ public sealed class CamFraming : TBBehaviour
     private ReachShape[] _creatures = new ReachShape[8];
     private int _creatureCount;
 
-    /// <summary>The view last applied.</summary>
+    /// <summary>Seconds the camera takes to settle on the win screen's framing, so the view eases out rather than jumps.</summary>
+    public float winBlendSeconds = 0.6f;
+
+    private bool _framingWin;
+    private UiRect _winStage;
+    private Dino? _winDino;
+    private FollowView _winFrom;
+    private FollowView _winTo;
+    private float _winClock;
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly Vector3[] _corners = new Vector3[8];
+
+    /// <summary>The play view last solved (what the camera shows while playing).</summary>
     public FollowView View { get; private set; }
+
+    /// <summary>True while the win screen is up and the camera has eased onto its framing.</summary>
+    public bool WinSettled => _framingWin && (_winClock >= winBlendSeconds || TBMANAGER?.settingManager.IsReducedMotion == true);
 
     protected override void Awake()
     {
@@ -46,7 +62,18 @@ public sealed class CamFraming : TBBehaviour
         _camera = GetComponent<Camera>();
     }
 
-    protected override void LateUpdate() => Apply();
+    protected override void LateUpdate()
+    {
+        Apply();
+        if (WinStage() is { } stage) FrameWin(stage);
+        else if (_framingWin)
+        {
+            // Back to the play's framing for whatever comes next.
+            _framingWin = false;
+            _solved = false;
+            Apply();
+        }
+    }
 
     /// <summary>Aims again if the window or the card has changed since the last time.</summary>
     public void Apply()
@@ -72,8 +99,75 @@ public sealed class CamFraming : TBBehaviour
         GatherCreatures(dino, predators);
         float distance = dino.Alive() && dino!.CameraDistance > 0f ? dino.CameraDistance : defaultDistance;
         View = FollowFraming.Solve(pitch, referenceFieldOfView, distance, width, height, cover, _creatures.AsSpan(0, _creatureCount), BodyHeight(dino));
-        _camera.FieldOfView = View.FieldOfView;
-        _camera.Transform.LocalRotation = Mathf.Euler(-View.Tilt, 0f, 0f);
+        Show(View);
+    }
+
+    private void Show(in FollowView view)
+    {
+        _camera!.FieldOfView = view.FieldOfView;
+        _camera.Transform.LocalRotation = Mathf.Euler(-view.Tilt, 0f, 0f);
+    }
+
+    // The window rect the win screen leaves to the dinosaur, while that screen is up.
+    private static UiRect? WinStage() =>
+        GAME is { state: States.Win, menuWin: { } win } && win.GameObject.ActiveInHierarchy && win.Layout is { } layout
+            ? layout.DinoStage
+            : null;
+
+    // On the win screen the dinosaur just won with is the picture: eases from the play's view to one that shows it
+    // whole in the stage, re-aimed when the window or the followed dinosaur changes.
+    private void FrameWin(in UiRect stage)
+    {
+        if (_camera is null) return;
+        var dino = CAM?.Followed ?? PLAYER?.CurrentDino;
+        if (!dino.Alive()) return;
+        bool entering = !_framingWin;
+        if (entering || stage != _winStage || !ReferenceEquals(dino, _winDino))
+        {
+            var from = entering ? View : Blended();
+            _winStage = stage;
+            _winDino = dino;
+            var play = new FollowView(pitch, View.Tilt, View.FieldOfView, dino!.CameraDistance > 0f ? dino.CameraDistance : defaultDistance, _width, _height);
+            int count = BodyCorners(dino, _corners);
+            _winTo = WinFraming.Solve(play, _corners.AsSpan(0, count), stage);
+            _winFrom = from;
+            _winClock = 0f;
+            _framingWin = true;
+        }
+        _winClock += Time.UnscaledDeltaTime;
+        Show(Blended());
+    }
+
+    private FollowView Blended()
+    {
+        // With reduced motion the view cuts to the framing rather than zooming.
+        bool cut = winBlendSeconds <= 0f || TBMANAGER?.settingManager.IsReducedMotion == true;
+        float t = cut ? 1f : Math.Clamp(_winClock / winBlendSeconds, 0f, 1f);
+        t = t * t * (3f - 2f * t);
+        return _winTo.With(_winFrom.Tilt + (_winTo.Tilt - _winFrom.Tilt) * t, _winFrom.FieldOfView + (_winTo.FieldOfView - _winFrom.FieldOfView) * t);
+    }
+
+    /// <summary>The corners of the box round every mesh shown of <paramref name="dino"/>, relative to its feet (the
+    /// point the camera follows); the count written, 0 when nothing is shown.</summary>
+    public int BodyCorners(Dino dino, Span<Vector3> corners)
+    {
+        ArgumentNullException.ThrowIfNull(dino);
+        _renderers.Clear();
+        dino.GameObject.GetComponentsInChildren(false, _renderers);
+        Bounds? box = null;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.Enabled) continue;
+            var b = r.WorldBounds;
+            box = box is { } sofar ? sofar.Encapsulate(b) : b;
+        }
+        _renderers.Clear();
+        if (box is not { } all || corners.Length < 8) return 0;
+        var feet = dino.Transform.Position;
+        for (int c = 0; c < 8; c++)
+            corners[c] = new Vector3((c & 1) == 0 ? all.Min.X : all.Max.X, (c & 2) == 0 ? all.Min.Y : all.Max.Y, (c & 4) == 0 ? all.Min.Z : all.Max.Z) - feet;
+        return 8;
     }
 
     /// <summary>How tall the dinosaur stands (its navigation agent's height), world units; 0 without a dinosaur.</summary>

@@ -39,6 +39,11 @@ public sealed class Dino : TBBehaviour
     /// <summary>Scale of the eat effect; also sizes the electric aura and the super-speed trail.</summary>
     public float _eatPsScale;
     public float _eatPsHeight = 1f;
+    /// <summary>Where a bite happens, in front of the snout; the eat puff comes out there when it is set.</summary>
+    public Transform? _mouth;
+    /// <summary>Scale of the eat puff at the mouth: sized by the head and kept to a share of the camera's view, where
+    /// <see cref="_eatPsScale"/> (which also sizes the aura) would make a big dinosaur's puff hide the screen.</summary>
+    public float _mouthPuffScale = 1f;
     public float _defaultSpeed = 1f;
     public float _superSpeed = 1f;
     public Transform? _electricContainer;
@@ -108,6 +113,13 @@ public sealed class Dino : TBBehaviour
     /// <summary>The dinosaur's navigation agent, if it has one.</summary>
     public NavMeshAgent? Agent => _agent.Alive() ? _agent : _agent = GameObject?.GetComponent<NavMeshAgent>();
 
+    /// <summary>Forgets the parts found so far: a template that let go of its content must not hand old parts to its copies.</summary>
+    public void ForgetParts()
+    {
+        _agent = null;
+        _animator = null;
+    }
+
     protected override void Start() => _animator = FindAnimator();
 
     protected override void OnEnable()
@@ -150,7 +162,11 @@ public sealed class Dino : TBBehaviour
 
         // Pooled: a fresh copy of the effect per meal would be tens of kilobytes every few seconds of play.
         if (_eatPS is not null && Scene is { } scene)
-            scene.System<EffectPool>().Play(_eatPS, Transform, new Vector3(0f, _eatPsHeight, 0f), _eatPS.Transform.LocalRotation, new Vector3(_eatPsScale));
+        {
+            var pool = scene.System<EffectPool>();
+            if (_mouth is not null && _mouth.GameObject.Alive()) pool.Play(_eatPS, _mouth, Vector3.Zero, _eatPS.Transform.LocalRotation, new Vector3(_mouthPuffScale));
+            else pool.Play(_eatPS, Transform, new Vector3(0f, _eatPsHeight, 0f), _eatPS.Transform.LocalRotation, new Vector3(_eatPsScale));
+        }
         PlayEatSound();
     }
 

@@ -19,31 +19,38 @@ public static class DragonUnlockUi
     public const string EvolveLabel = "Evolve";
     public const string SkipLevelLabel = "Skip level";
     public const string AdMark = "AD";
-    public static readonly Vector2 LogoSize = new(520f, 640f);
+    public static readonly Vector2 LogoSize = WinScreenArrangement.BadgeSize;
 
     public static void Build(GameSceneContext context, LevelManager levels)
     {
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(levels);
         var win = context.MenuWin.Transform;
+        var layout = context.MenuWin.Layout;
         var dragons = levels._defaultDragonList;
 
         (levels._dragonALogo, levels._dragonAFillImage, levels._dragonALock) = Logo(win, "DragonALogo", DragonAt(dragons, 0));
         (levels._dragonBLogo, levels._dragonBFillImage, levels._dragonBLock) = Logo(win, "DragonBLogo", DragonAt(dragons, 1));
         (levels._dragonCLogo, levels._dragonCFillImage, levels._dragonCLock) = Logo(win, "DragonCLogo", DragonAt(dragons, 2));
         (levels._dragonDLogo, levels._dragonDFillImage, levels._dragonDLock) = Logo(win, "DragonDLogo", DragonAt(dragons, 3));
+        // The logos stand clear of the dinosaur just won with, in the band above it or beside it.
+        foreach (var logo in (ReadOnlySpan<GameObject>)[levels._dragonALogo, levels._dragonBLogo, levels._dragonCLogo, levels._dragonDLogo])
+            if (logo.GetComponent<UiElement>() is { } badge) layout?.Add(badge, WinWidget.Badge);
 
         // The next button stays hidden while the offer waits. The offer stands above the title, out of the thumb's
         // way: both answers change what the player gets, and the offer comes up seconds into the screen.
+        var row = new Vector2(0.5f, 0f);
         var offer = UiFactory.GuardedScreen(win, "DragonUnlockButtons");
         levels._dragonUnlockButtonContainer = offer.GameObject;
         levels._unlockTryButtonReward = Rewarded(offer.Transform, "bTryDragon", TryLabel, UiFactory.Grass,
-            new Vector2(0.5f, 0.16f), new Vector2(-290f, 0f), new Vector2(600f, 240f));
+            row, new Vector2(-290f, 0f), new Vector2(600f, WinScreenArrangement.OfferHeight));
         levels._unlockTryButtonReward.GameObject.AddComponent<ProgressButton>();
+        layout?.Add(levels._unlockTryButtonReward, WinWidget.Offer);
         levels._unlockSkipButton = UiFactory.RoundButton(offer.Transform, "bSkipDragon", SkipLabel, UiFactory.Berry,
-            new Vector2(0.5f, 0.16f), new Vector2(330f, 0f), new Vector2(460f, 200f));
+            row, new Vector2(330f, 0f), new Vector2(460f, 200f));
         levels._unlockSkipButton.GameObject.AddComponent<ProgressButton>();
         levels._unlockSkipButton.IsBack = true;
+        layout?.Add(levels._unlockSkipButton, WinWidget.Offer);
         offer.GameObject.SetActive(false);
 
         // Mirrors the back button in the other top corner, above the HUD.
@@ -68,7 +75,7 @@ public static class DragonUnlockUi
     {
         var scene = parent.GameObject.Scene!;
         var root = scene.CreateObject(name, parent).AddComponent<UiElement>();
-        root.Place(new Vector2(0.5f), new Vector2(0f, 10f), LogoSize, new Vector2(0.5f));
+        root.Place(new Vector2(0.5f), Vector2.Zero, LogoSize, new Vector2(0.5f));
         float ring = LogoSize.X;
 
         var disc = scene.CreateObject("Mask", root.Transform).AddComponent<Image>();

@@ -34,6 +34,18 @@ public class OptionsTests
         Assert.Equal(30, Desktop.Options.Parse(["--screenshot", "a.png"]).Options!.Frames);
 
     [Fact]
+    public void AScreenshotOfARunThatEndsItselfGetsNoFrameCount()
+    {
+        var game = new List<OptionSpec>();
+        GameLauncher.RegisterOptions(game);
+        Assert.Null(Desktop.Options.Parse(["--moment", "home", "--screenshot", "a.png"], game).Options!.Frames);
+        Assert.Equal(30, Desktop.Options.Parse(["--screenshot", "a.png", "--offline"], game).Options!.Frames);
+        Assert.Equal(8, Desktop.Options.Parse(["--screenshot", "a.png", "--moment", "home", "--frames", "8"], game).Options!.Frames);
+        var own = new[] { new OptionSpec("--until-done", null, "run until done") { EndsRunItself = true } };
+        Assert.Null(Desktop.Options.Parse(["--screenshot", "a.png", "--until-done"], own).Options!.Frames);
+    }
+
+    [Fact]
     public void BenchmarkSwitchesVsyncOff()
     {
         var o = Desktop.Options.Parse(["--render-fps", "5"]).Options!;
@@ -57,7 +69,7 @@ public class OptionsTests
     [InlineData(new[] { "--ab", "nowatermaps=on,=off" }, "option '--ab' needs NAME=on or NAME=off, not '=off'")]
     [InlineData(new[] { "--ab", "foo=on" }, "unknown A/B group 'foo' (known: nowatermaps, dinonames)")]
     [InlineData(new[] { "--ab", "dinonames=on", "--ab=foo=off" }, "unknown A/B group 'foo' (known: nowatermaps, dinonames)")]
-    [InlineData(new[] { "--moment", "nowhere" }, "unknown moment 'nowhere' (known: home, settings, map, bonus, play, pause, chase, hidden, swim, evolve, win, dragon, wayhome, lose, interstitial, offline, consent, name, cannon)")]
+    [InlineData(new[] { "--moment", "nowhere" }, "unknown moment 'nowhere' (known: home, settings, map, bonus, play, pause, chase, hidden, swim, evolve, win, dragon, wayhome, lose, interstitial, offline, consent, name, cannon, meal)")]
     [InlineData(new[] { "--moment", "win", "--dino", "king rex" }, "option '--dino' needs a dinosaur id (letters, digits, _ and -), not 'king rex'")]
     [InlineData(new[] { "--moment", "win", "--dino", "nessie" }, "option '--dino' names no dinosaur of the lines or the dragons: 'nessie'")]
     [InlineData(new[] { "--play-fps", "0" }, "option '--play-fps' needs a number of seconds between 0 and 600, not '0'")]

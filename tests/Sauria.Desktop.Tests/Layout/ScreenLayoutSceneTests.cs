@@ -118,8 +118,9 @@ public sealed class ScreenLayoutSceneTests
     public static float MinTextPixels(int w, int h) =>
         w == HandheldWidth && h == HandheldHeight ? HandheldTextPixels : (w, h) == s_tinyWindow ? 0f : AnyTextPixels;
 
-    /// <summary>The shipped game played on to <paramref name="moment"/>, as <c>--moment</c> plays it.</summary>
-    internal static HeadlessHost Boot(string moment, string dataDir, out MomentDirector director)
+    /// <summary>The shipped game played on to <paramref name="moment"/>, as <c>--moment</c> plays it (from
+    /// <paramref name="dino"/>'s level, as <c>--dino</c> picks it, when given).</summary>
+    internal static HeadlessHost Boot(string moment, string dataDir, out MomentDirector director, string? dino = null)
     {
         var store = new PreferenceStore(dataDir);
         // A returning player, but for the first launch's question.
@@ -133,7 +134,7 @@ public sealed class ScreenLayoutSceneTests
         ui.TextMeasurer = FontMetrics.WindowFontMeasurer() ?? ApproximateTextMeasurer.Instance;
         ui.SetScreenSize(UiSystem.DefaultScreenWidth, UiSystem.DefaultScreenHeight);
         GameBootstrap.Build(host.Scene, setup, GameBootstrap.LibraryFor(root));
-        var d = MomentDirector.Attach(host.Scene, moment);
+        var d = MomentDirector.Attach(host.Scene, moment, dino);
         Assert.True(host.RunUntil(() => d.Reached, 400f), $"the {moment} moment was not reached");
         director = d;
         return host;

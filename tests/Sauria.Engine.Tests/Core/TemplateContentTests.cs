@@ -64,6 +64,26 @@ public class TemplateContentTests
     }
 
     [Fact]
+    public void ACopyOfATemplateNobodyHoldsIsMadeWholeAndKeptForGood()
+    {
+        var root = new GameObject("creature");
+        root.AddComponent<Marker>();
+        TemplateContent.Defer(root, r => r.AddComponent<Added>(), keptLast: true);
+        var host = new HeadlessHost();
+
+        var copy = host.Scene.Instantiate(root);
+
+        // The root's own components follow the filled ones.
+        Assert.IsType<Added>(copy.Components[0]);
+        Assert.IsType<Marker>(copy.Components[1]);
+        var content = TemplateContent.Of(root)!;
+        content.Hold(this);
+        content.Release(this);
+        Assert.True(content.IsFilled);
+        Assert.IsType<Marker>(root.Components[^1]);
+    }
+
+    [Fact]
     public void ACopyMadeWhileHeldIsTheWholeTemplate()
     {
         var (root, _) = Deferred();

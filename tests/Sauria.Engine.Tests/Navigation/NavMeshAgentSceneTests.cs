@@ -14,14 +14,16 @@ public class NavMeshAgentSceneTests
     private NavMeshWorld World => NavMeshWorld.Of(Scene);
 
     /// <summary>Chunk A, chunk B and the bridge as three surface objects, as the game places chunks.</summary>
-    private GameObject[] PlaceLevel()
+    private GameObject[] PlaceLevel() => PlaceLevel(Scene);
+
+    private static GameObject[] PlaceLevel(Scene scene)
     {
-        var chunkA = Scene.CreateObject("ChunkA");
+        var chunkA = scene.CreateObject("ChunkA");
         chunkA.AddComponent<NavMeshSurface>().AddRectangle(Vector3.Zero, 20, 20);
-        var chunkB = Scene.CreateObject("ChunkB");
+        var chunkB = scene.CreateObject("ChunkB");
         chunkB.Transform.Position = ChunkB;
         chunkB.AddComponent<NavMeshSurface>().AddRectangle(Vector3.Zero, 20, 20);
-        var bridge = Scene.CreateObject("Bridge");
+        var bridge = scene.CreateObject("Bridge");
         bridge.Transform.Position = Bridge;
         bridge.AddComponent<NavMeshSurface>().AddRectangle(Vector3.Zero, 20, 2);
         return [chunkA, chunkB, bridge];
@@ -36,6 +38,41 @@ public class NavMeshAgentSceneTests
         agent.acceleration = 12;
         agent.angularSpeed = 720;
         return agent;
+    }
+
+    [Fact]
+    public void TheSizesOfEveryAgentAreBuiltTogetherAndMatchEachBuiltAlone()
+    {
+        float[] radii = [0.3f, 0.5f, 0.9f, 1.4f];
+        PlaceLevel();
+        PlaceRock(Scene);
+        foreach (float r in radii) PlaceAgent(new Vector3(-5, 0, -5), "Body" + r).radius = r;
+        var world = NavMeshWorld.Of(Scene);
+        // The same level with no agents: each size is built on its own, when asked for.
+        var alone = new HeadlessHost();
+        PlaceLevel(alone.Scene);
+        PlaceRock(alone.Scene);
+        var aloneWorld = NavMeshWorld.Of(alone.Scene);
+
+        var first = world.MeshFor(radii[0]);
+
+        Assert.Same(first, world.MeshFor(radii[0]));
+        foreach (float r in radii)
+        {
+            var expected = aloneWorld.MeshFor(r);
+            var built = world.MeshFor(r);
+            Assert.Equal(expected.PolyCount, built.PolyCount);
+            for (int p = 0; p < expected.PolyCount; p++) Assert.Equal(expected.GetPolyVertices(p).ToArray(), built.GetPolyVertices(p).ToArray());
+        }
+        // One build for the level, however many sizes walk it.
+        Assert.Equal(1, world.BuildCount);
+    }
+
+    private static void PlaceRock(Scene scene)
+    {
+        var rock = scene.CreateObject("Rock");
+        rock.Transform.Position = new Vector3(3, 0, 3);
+        rock.AddComponent<NavMeshObstacle>().size = new Vector3(2, 2, 2);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ using Xunit;
 
 namespace Sauria.Game.Tests.Content;
 
-/// <summary>The shipped game makes the chunks of the level in play and of the next one, and no others.</summary>
+/// <summary>The shipped game makes the chunks and the dinosaurs of the level in play and of the next one, and no others.</summary>
 public sealed class ChunkTemplatesSceneTests
 {
     [Fact]
@@ -26,6 +26,7 @@ public sealed class ChunkTemplatesSceneTests
 
         var line = LevelManager.Instance!.CurrentDinoList;
         Assert.Equal(MapsOf(line, 0, 1, 2), Made(library, context.Game));
+        Assert.Equal(DinosOf(line, 0, 1), MadeDinos(library, context.Game));
 
         for (int level = 1; level <= 10; level++)
         {
@@ -34,10 +35,47 @@ public sealed class ChunkTemplatesSceneTests
             // The level just built and the one after it: the chunk behind, its own, the next and the one after.
             Assert.Equal(MapsOf(line, level - 1, level, level + 1, level + 2), Made(library, context.Game));
             Assert.Equal(line[level].MapAsset!.Name, context.Game.Map!.GameObject.Name);
+            Assert.Equal(DinosOf(line, level, level + 1), MadeDinos(library, context.Game));
         }
 
         host.Quit();
         Assert.Empty(Made(library));
+        Assert.Empty(MadeDinos(library));
+    }
+
+    [Fact]
+    public void ACopyOfADinosaurNobodyHoldsIsWhole()
+    {
+        var library = ContentLibrary.Load(ShippedContent.Root);
+        var template = library.DefaultLine[3];
+        Assert.False(TemplateContent.Of(template.GameObject)!.IsFilled);
+        Assert.Null(template.SMRenderer);
+
+        var host = new HeadlessHost(7);
+        var copy = host.Scene.Instantiate(template.GameObject).GetComponent<Dino>()!;
+        Assert.NotNull(copy.SMRenderer);
+        Assert.NotNull(copy.Agent);
+        Assert.NotNull(copy.GameObject.Transform.Find(DinoBuilder.PlayerHitName));
+        // The dinosaur's own values come after the parts it drives, as when it was built whole.
+        Assert.IsType<Dino>(copy.GameObject.Components[^1]);
+        host.Quit();
+    }
+
+    private static SortedSet<string> DinosOf(List<Dino> line, params int[] levels)
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (int i in levels) names.Add(line[i % line.Count].GameObject.Name);
+        return names;
+    }
+
+    /// <summary>The dinosaurs whose content is made, once the loading thread has finished what it started.</summary>
+    private static SortedSet<string> MadeDinos(ContentLibrary library, Tamblor.Game? game = null)
+    {
+        Assert.True(game is null || game.Templates.NextDino.Wait(TimeSpan.FromSeconds(20)));
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (_, dino) in library.Dinos)
+            if (TemplateContent.Of(dino.GameObject)!.IsFilled) names.Add(dino.GameObject.Name);
+        return names;
     }
 
     private static SortedSet<string> MapsOf(List<Dino> line, params int[] levels)

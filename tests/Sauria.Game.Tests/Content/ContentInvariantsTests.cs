@@ -1,4 +1,5 @@
 using Sauria.Content;
+using Sauria.Engine.Core;
 using Sauria.Engine.Animation;
 using Sauria.Engine.Navigation;
 using Sauria.Engine.Physics;
@@ -136,7 +137,7 @@ public sealed class ContentInvariantsTests
     {
         foreach (var dino in Library.Dinos.Values)
         {
-            var go = dino.GameObject;
+            var go = TemplateContent.Hold(dino.GameObject, this);
             Assert.Equal("Player", go.Tag);
             Assert.True(go.GetComponent<SphereCollider>()!.isTrigger);
             var hit = go.Transform.Find(DinoBuilder.PlayerHitName)!.GameObject;
@@ -155,6 +156,7 @@ public sealed class ContentInvariantsTests
             Assert.NotNull(go.Transform.FindDeep("Head"));
             bool hasLegsOrFins = go.Transform.FindDeep("LegBL") is not null || go.Transform.FindDeep("FinL") is not null;
             Assert.True(hasLegsOrFins, dino._dinoName);
+            TemplateContent.Of(go)!.Release(this);
         }
         foreach (var predator in Library.Predators.Values) Assert.NotNull(predator.Transform.FindDeep(Predator.RootPartName));
     }

@@ -44,7 +44,7 @@ public sealed class PredatorSightSceneTests
             var dino = level.First().Dino;
             var shapes = level.Select(p => p.Shape).ToArray();
             var view = FollowFraming.Solve(world.CameraPitch, world.CameraFieldOfView, dino.CameraDistance, width, height, cover, shapes,
-                CamFraming.BodyHeight(ShippedContent.Library.Dinos[dino.Id]));
+                CamFraming.BodyHeight(ShippedContent.Library.Whole(ShippedContent.Library.Dinos[dino.Id])));
             camera.FieldOfView = view.FieldOfView;
             camera.Transform.LocalRotation = Mathf.Euler(-view.Tilt, 0f, 0f);
             cam.Transform.Position = feet + direction * dino.CameraDistance;

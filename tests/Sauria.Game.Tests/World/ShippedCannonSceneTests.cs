@@ -31,7 +31,7 @@ public sealed class ShippedCannonSceneTests
             var chunk = library.Whole(library.Chunks[id]);
             foreach (var dino in content.DinosOn(id))
             {
-                float dinoHeight = Height(library.Dinos[dino.Id].GameObject);
+                float dinoHeight = Height(library.Whole(library.Dinos[dino.Id]).GameObject);
                 foreach (var canon in chunk.GetComponentsInChildren<DinoCanon>(includeInactive: true))
                 {
                     cannons++;
@@ -65,9 +65,9 @@ public sealed class ShippedCannonSceneTests
         var chunk = scene.Instantiate(library.Whole(library.Chunks[def.Id]).GameObject).GetComponent<Map>()!;
         chunk.Transform.Position = def.Position;
         var dino = content.Dino("rexy");
-        float body = library.Dinos[dino.Id].GetComponent<NavMeshAgent>()!.radius;
+        float body = library.Whole(library.Dinos[dino.Id]).GetComponent<NavMeshAgent>()!.radius;
         var cover = PredatorSight.ReferenceHudCover(library);
-        var view = PredatorSight.ReferenceView(content.World, dino.CameraDistance, CamFraming.BodyHeight(library.Dinos[dino.Id]), cover);
+        var view = PredatorSight.ReferenceView(content.World, dino.CameraDistance, CamFraming.BodyHeight(library.Whole(library.Dinos[dino.Id])), cover);
         Assert.Empty(CannonSight.Check(chunk, def, content.World, dino.Id, body, view, cover));
 
         // Where cannons used to stand: at the edge, facing in, far out of the camera's sight.

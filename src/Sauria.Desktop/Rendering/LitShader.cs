@@ -20,9 +20,11 @@ internal sealed class LitShader : IDisposable
     public const int ColorLocation = 3;
     public const int EmissionLocation = 4;
 
-    // Faces are flat, so lighting a corner lights the whole face: it is done per vertex, which leaves the
-    // fragment stage (the costly one on a software rasteriser) with a texture fetch and two mixes.
-    private const string VertexSource = """
+    // Faces are flat, so lighting a corner lights the whole face: it is done per vertex, fog included, which leaves
+    // the fragment stage (the costly one on a software rasteriser) with as few values to interpolate as can be. The
+    // fog mix is linear, so over a face of one colour it comes out the same per vertex as per pixel:
+    // mix(texel * shade + glow, fog, f) = texel * (shade * (1 - f)) + (glow * (1 - f) + fog * f).
+    private const string VertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -36,9 +38,11 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambientGround;
         uniform vec3 cameraPos;
         uniform vec2 fogRange;
+        uniform vec3 fogColor;
         out vec2 uv;
-        out vec4 shade;
-        out vec4 glowFog;
+        out vec4 scale;
+        out vec3 offset;
+        out vec4 color;
         void main()
         {
             vec3 n = normalize(vertexNormal);
@@ -47,47 +51,54 @@ internal sealed class LitShader : IDisposable
             float unlit = vertexTangent.a;
             vec3 light = mix(ambient + sunColor * sun, vec3(1.0), unlit);
             float fog = clamp((distance(vertexPosition, cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            uv = vertexTexCoord;
-            shade = vec4(vertexColor.rgb * light, vertexColor.a);
-            glowFog = vec4(vertexTangent.rgb, fog * (1.0 - unlit));
+            fog *= 1.0 - unlit;
+            vec4 scaled = vec4(vertexColor.rgb * light * (1.0 - fog), vertexColor.a);
+            vec3 added = vertexTangent.rgb * (1.0 - fog) + fogColor * fog;
             gl_Position = viewProjection * vec4(vertexPosition, 1.0);
+        """;
+
+    private const string TexturedVertexSource = VertexHead + """
+            uv = vertexTexCoord;
+            scale = scaled;
+            offset = added;
+        }
+        """;
+
+    // Without a texture the colour is whole at the corners: one value to interpolate instead of three.
+    private const string PlainVertexSource = VertexHead + """
+            color = vec4(scaled.rgb + added, scaled.a);
         }
         """;
 
     private const string TexturedFragmentSource = """
         #version 330
         in vec2 uv;
-        in vec4 shade;
-        in vec4 glowFog;
+        in vec4 scale;
+        in vec3 offset;
         uniform sampler2D texture0;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, uv * uvScale + uvOffset);
-            vec3 rgb = texel.rgb * shade.rgb + glowFog.rgb;
-            finalColor = vec4(mix(rgb, fogColor, glowFog.a), texel.a * shade.a);
+            finalColor = vec4(texel.rgb * scale.rgb + offset, texel.a * scale.a);
         }
         """;
 
     // The textured program with a white texel.
     private const string PlainFragmentSource = """
         #version 330
-        in vec2 uv;
-        in vec4 shade;
-        in vec4 glowFog;
-        uniform vec3 fogColor;
+        in vec4 color;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(shade.rgb + glowFog.rgb, fogColor, glowFog.a), shade.a);
+            finalColor = color;
         }
         """;
 
-    private readonly LitProgram _textured = new(VertexSource, TexturedFragmentSource);
-    private readonly LitProgram _plain = new(VertexSource, PlainFragmentSource);
+    private readonly LitProgram _textured = new(TexturedVertexSource, TexturedFragmentSource);
+    private readonly LitProgram _plain = new(PlainVertexSource, PlainFragmentSource);
     private LitProgram? _current;
 
     public void Begin(in FrameLighting lighting)

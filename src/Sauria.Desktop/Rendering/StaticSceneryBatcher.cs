@@ -13,16 +13,24 @@ internal sealed class StaticSceneryBatcher : IDisposable
 {
     private readonly List<Group> _groups = new();
     private readonly List<Signature> _built = new();
-    private readonly Dictionary<(BatchKey Key, int X, int Z), Cell> _scratch = new();
-    private readonly Dictionary<(BatchKey Key, int X, int Z), List<int>> _pieces = new();
+    private readonly Dictionary<(BatchKey Key, int Level, int X, int Z), Cell> _scratch = new();
+    private readonly Dictionary<(BatchKey Key, int Level, int X, int Z), List<int>> _pieces = new();
     private int _builtSetVersion = -1;
     private RenderWorld? _builtWorld;
 
     /// <summary>What a renderer without a material is drawn with: plain white.</summary>
     public static readonly Material DefaultMaterial = new("default");
 
-    /// <summary>Side, in world units, of the square patches of ground whose scenery is merged together.</summary>
-    public const float CellSize = 24f;
+    /// <summary>Side, in world units, of the square patches of ground whose scenery is merged together: small, so
+    /// what is drawn hugs the view; a software rasteriser spends more on every corner sent than on a few more draws.</summary>
+    public const float CellSize = 8f;
+
+    /// <summary>A surface wider than a patch is dealt out triangle by triangle when it has more triangles than this
+    /// (a chunk's merged scenery); a simpler one (a tile of the sea) goes whole to a coarser grid.</summary>
+    private const int SplitTriangles = 128;
+
+    /// <summary>Coarser grids (each patch twice as wide as the last) that surfaces wider than a patch go to.</summary>
+    private const int MaxLevel = 8;
 
     public List<Group> Groups => _groups;
 
@@ -69,8 +77,9 @@ internal sealed class StaticSceneryBatcher : IDisposable
             material ??= DefaultMaterial;
             var key = BatchKey.ForStatic(material);
             var bounds = r.Mesh.Bounds.Transformed(r.Transform.LocalToWorld);
-            if (bounds.Size.X > CellSize || bounds.Size.Z > CellSize) SplitIntoCells(r, key);
-            else AddToCell(CellOf(key, bounds.Center), bounds, new Piece(r, null));
+            float width = MathF.Max(bounds.Size.X, bounds.Size.Z);
+            if (width > CellSize && r.Mesh.TriangleCount > SplitTriangles) SplitIntoCells(r, key);
+            else AddToCell(CellOf(key, bounds.Center, width), bounds, new Piece(r, null));
         }
         foreach (var g in _groups) g.Buffer.Dispose();
         _groups.Clear();
@@ -110,7 +119,7 @@ internal sealed class StaticSceneryBatcher : IDisposable
             var b = Vector3.Transform(positions[t + 1], world);
             var c = Vector3.Transform(positions[t + 2], world);
             var triangle = new Bounds(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
-            var at = CellOf(key, (a + b + c) / 3f);
+            var at = CellOf(key, (a + b + c) / 3f, MathF.Max(triangle.Size.X, triangle.Size.Z));
             if (!_pieces.TryGetValue(at, out var triangles))
             {
                 _pieces[at] = triangles = new List<int>();
@@ -125,11 +134,23 @@ internal sealed class StaticSceneryBatcher : IDisposable
         }
     }
 
-    // Scenery is merged per patch of ground, so the patches out of view can be left undrawn.
-    private static (BatchKey Key, int X, int Z) CellOf(BatchKey key, Vector3 point) =>
-        (key, (int)MathF.Floor(point.X / CellSize), (int)MathF.Floor(point.Z / CellSize));
+    /// <summary>The patch a surface centred at <paramref name="point"/> is merged into. Scenery is merged per patch of
+    /// ground, so the patches out of view can be left undrawn; a surface wider than a patch (a cliff face along the
+    /// chunk) would stretch its patch's box and keep it always in view, so it goes to a patch of a coarser grid, one
+    /// whose patches are at least as wide as it.</summary>
+    private static (BatchKey Key, int Level, int X, int Z) CellOf(BatchKey key, Vector3 point, float width)
+    {
+        int level = 0;
+        float size = CellSize;
+        while (width > size && level < MaxLevel)
+        {
+            level++;
+            size *= 2f;
+        }
+        return (key, level, (int)MathF.Floor(point.X / size), (int)MathF.Floor(point.Z / size));
+    }
 
-    private void AddToCell((BatchKey Key, int X, int Z) at, in Bounds bounds, Piece piece)
+    private void AddToCell((BatchKey Key, int Level, int X, int Z) at, in Bounds bounds, Piece piece)
     {
         if (!_scratch.TryGetValue(at, out var cell)) _scratch[at] = cell = new Cell(bounds);
         else cell.Bounds = cell.Bounds.Encapsulate(bounds);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.UI;
 
@@ -31,12 +32,16 @@ public static class FollowFraming
     private const float MaxTilt = 35f;
     private const int Steps = 28;
 
+    // The unit ground direction of each one tried, worked out once: a level change solves the framing and is short of time.
+    private static readonly Vector3[] DirectionAlong = MakeDirections();
+
     /// <summary>The ground half-width the reference window shows at the dinosaur with <paramref name="fieldOfView"/>,
     /// in units of the camera distance: the ring every window is asked to hold.</summary>
     public static float ReferenceReach(float fieldOfView) =>
         MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f) * ReferenceWidth / ReferenceHeight;
 
     /// <summary>The window point is free: inside the window and off the card and the strip above it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool IsFree(Vector2 p, int width, int height, in UiRect cover)
     {
         if (p.X < EdgeMargin || p.Y < EdgeMargin || p.X > width - EdgeMargin || p.Y > height - EdgeMargin) return false;
@@ -46,14 +51,14 @@ public static class FollowFraming
 
     /// <summary>True when <paramref name="shape"/> is in view in every direction; otherwise the first direction
     /// (degrees, 0 = straight ahead, clockwise from above) where it is not.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Holds(in FollowView view, in ReachShape shape, in UiRect cover, out float failingAngle)
     {
         for (int i = 0; i < Directions; i++)
         {
-            float angle = i * 360f / Directions;
-            if (!HoldsAt(view, shape, cover, angle))
+            if (!HoldsAt(view, shape, cover, DirectionAlong[i]))
             {
-                failingAngle = angle;
+                failingAngle = i * 360f / Directions;
                 return false;
             }
         }
@@ -66,6 +71,9 @@ public static class FollowFraming
     /// (<paramref name="bodyHeight"/> above its feet) as behind its feet; the field of view is the narrowest that holds
     /// the reference ring and every one of <paramref name="creatures"/> (the predators of the level at their waking
     /// distance).</summary>
+    // Solved once a level change, too seldom for tiered compilation to optimise it in time, and it holds up the change:
+    // it and the tests it runs are compiled optimised from the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static FollowView Solve(float pitch, float referenceFieldOfView, float distance, int width, int height, in UiRect cover,
         ReadOnlySpan<ReachShape> creatures, float bodyHeight)
     {
@@ -103,6 +111,7 @@ public static class FollowFraming
         return hi;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool HoldsAll(in FollowView view, in ReachShape ring, ReadOnlySpan<ReachShape> creatures, in UiRect cover)
     {
         if (!Holds(view, ring, cover, out _)) return false;
@@ -111,6 +120,7 @@ public static class FollowFraming
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static FollowView Aimed(in FollowView view, in ReachShape ring, float bodyHeight, in UiRect cover, float fieldOfView)
     {
         // The free band's middle, under the card when the card sits over the middle of the window.
@@ -130,6 +140,7 @@ public static class FollowFraming
         return aimed;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float RingMiddle(in FollowView view, in ReachShape ring)
     {
         view.TryProject(new Vector3(0f, 0f, ring.Distance), out var far);
@@ -137,6 +148,7 @@ public static class FollowFraming
         return (far.Y + near.Y) * 0.5f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float BodyMiddle(in FollowView view, float bodyHeight)
     {
         view.TryProject(Vector3.Zero, out var feet);
@@ -144,10 +156,20 @@ public static class FollowFraming
         return (feet.Y + top.Y) * 0.5f;
     }
 
-    private static bool HoldsAt(in FollowView view, in ReachShape s, in UiRect cover, float angle)
+    private static Vector3[] MakeDirections()
     {
-        float rad = angle * Mathf.Deg2Rad;
-        var along = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+        var along = new Vector3[Directions];
+        for (int i = 0; i < Directions; i++)
+        {
+            float rad = i * 360f / Directions * Mathf.Deg2Rad;
+            along[i] = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+        }
+        return along;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool HoldsAt(in FollowView view, in ReachShape s, in UiRect cover, Vector3 along)
+    {
         var across = new Vector3(along.Z, 0f, -along.X);
         var centre = along * s.Distance;
         for (int corner = 0; corner < 8; corner++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Rendering;
 
@@ -16,6 +17,7 @@ public readonly struct FollowView
     private const float FarClip = 600f;
     private readonly Matrix4x4 _viewProjection;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public FollowView(float pitch, float tilt, float fieldOfView, float distance, int width, int height)
     {
         Pitch = pitch;
@@ -44,6 +46,7 @@ public readonly struct FollowView
     public FollowView At(float distance) => new(Pitch, Tilt, FieldOfView, distance, Width, Height);
 
     /// <summary>Window pixel of a point given relative to the dinosaur's feet; false when it is behind the camera.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryProject(Vector3 offset, out Vector2 pixel)
     {
         var clip = Vector4.Transform(new Vector4(offset, 1f), _viewProjection);

@@ -154,7 +154,7 @@ public static class ContentLoader
             MinView = n.Float("minView", 0.01f, 1f),
             MaxView = n.Float("maxView", 0.01f, 1f),
         };
-        if (def.MaxView < def.MinView) throw n.FailField("maxView", "expected at least minView");
+        if (def.MaxView < def.MinView) throw n.FailField("maxView", "expected at least minView (" + def.MinView.ToString(System.Globalization.CultureInfo.InvariantCulture) + "), got " + def.MaxView.ToString(System.Globalization.CultureInfo.InvariantCulture));
         n.Done();
         return def;
     }

@@ -99,8 +99,8 @@ public sealed class MenuWin : AMenu
         }
     }
 
-    // Fountains out of the dinosaur the camera holds: the first straight from it, the next two a step to either side,
-    // so the confetti rises round it and rains back down on it.
+    // Fountains out of the dinosaur the camera holds, each a little higher than the one before, so the confetti rises
+    // round it and rains back down on it.
     private void Burst(int index)
     {
         var shown = PLAYER?.NextDino is { } grown && grown.Alive() && grown.GameObject.ActiveSelf ? grown : PLAYER?.CurrentDino;
@@ -108,8 +108,7 @@ public sealed class MenuWin : AMenu
         var feet = shown!.Transform.Position;
         var camera = Camera.Main(scene);
         float grow = camera is null ? 1f : MathF.Max(1f, Vector3.Distance(camera.Transform.Position, feet) / CelebrationViewDistance);
-        float side = index == 0 ? 0f : index % 2 == 0 ? 1f : -1f;
-        var at = feet + new Vector3(side * 0.6f * grow, 0.4f * grow, 0f);
+        var at = feet + new Vector3(0f, (0.4f + 0.3f * index) * grow, 0f);
         scene.System<EffectPool>().Play(_celebrationAsset, null, at, _celebrationAsset.Transform.LocalRotation, _celebrationAsset.Transform.LocalScale * grow);
     }
 

@@ -29,6 +29,7 @@ public sealed class DamagedContentTests
         { "missing clearance", c => c.Edit("world.json", n => n["placement"]!["food"]!.AsObject().Remove("between")), "content/world.json: placement.food.between: missing (expected a number from 0 to 50)" },
         { "negative clearance", c => c.Edit("world.json", n => n["placement"]!["wanderers"]!["fromSpawn"] = -1), "content/world.json: placement.wanderers.fromSpawn: expected a number from 0 to 50, got -1" },
         { "clearance that does nothing", c => c.Edit("world.json", n => n["placement"]!["rocks"]!["footprint"] = 1), "content/world.json: placement.rocks.footprint: unknown field" },
+        { "eat puff that may reach less than it must", c => c.Edit("world.json", n => n["eatPuff"]!["maxView"] = 0.2), "content/world.json: eatPuff.maxView: expected at least minView (0.45), got 0.2" },
         { "crowded try asks for more room", c => c.Edit("world.json", n => n["placement"]!["food"]!["crowdedBetween"] = 2), "content/world.json: placement.food.crowdedBetween: expected at most between (1.3), got 2" },
         { "missing effect", c => c.Edit("effects.json", n => n["effects"]!.AsObject().Remove("shieldEffect")), "content/effects.json: effects: missing effect \"shieldEffect\"" },
     };

@@ -60,19 +60,52 @@ public sealed class EndOfLineSceneTests
     public void FinishingTheLineIsCelebratedRoundTheEgg(bool noWater)
     {
         using var game = At(27, noWater);
+        PlayerSteering.PredatorSightSceneTests.Resize(game, 540, 1170);
         game.PlayAndWin();
         var egg = game.Player.NextDino!;
         Assert.True(egg.isEgg);
+        var camera = TBBehaviour.CAM!.tbCamera!;
+        camera.SetPixelSize(540, 1170);
 
         int bursts = 0;
+        float offCentre = 0f, smallest = float.MaxValue, largestKept = 0f, largest = 0f;
+        var pieces = new List<Sauria.Engine.Particles.ParticleSystem>();
         for (int frame = 0; frame < 120; frame++)
         {
             game.Step();
-            bursts = Math.Max(bursts, game.Scene.FindObjectsOfType<Sauria.Engine.Particles.ParticleSystem>()
-                .Count(p => p.GameObject.Name.StartsWith(Sauria.Content.EffectIds.Celebration, StringComparison.Ordinal) && p.Transform.Parent is null
-                    && System.Numerics.Vector3.Distance(p.Transform.Position, egg.Transform.Position) < 6f));
+            var roots = game.Scene.FindObjectsOfType<Sauria.Engine.Particles.ParticleSystem>()
+                .Where(p => p.GameObject.Name.StartsWith(Sauria.Content.EffectIds.Celebration, StringComparison.Ordinal) && p.Transform.Parent is null).ToList();
+            bursts = Math.Max(bursts, roots.Count(p => System.Numerics.Vector3.Distance(p.Transform.Position, egg.Transform.Position) < 6f));
+
+            // Where the confetti is on screen against the egg (the bursts rise round it, not to one side), and how big.
+            float sum = 0f;
+            int count = 0;
+            foreach (var root in roots)
+            {
+                pieces.Clear();
+                root.GameObject.GetComponentsInChildren(false, pieces);
+                foreach (var system in pieces)
+                {
+                    if (system.renderMode == Sauria.Engine.Particles.ParticleRenderMode.Billboard) continue;
+                    foreach (var p in system.Particles)
+                    {
+                        sum += camera.WorldToViewportPoint(p.Position).X;
+                        count++;
+                        float across = Math.Abs(camera.WorldToViewportPoint(p.Position + System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitX, camera.Transform.Rotation) * p.Size).X - camera.WorldToViewportPoint(p.Position).X);
+                        largest = Math.Max(largest, across);
+                        // Pieces that keep their size through their life show the spread of sizes they were given.
+                        if (system.sizeOverLifetime is not null) continue;
+                        smallest = Math.Min(smallest, p.Size);
+                        largestKept = Math.Max(largestKept, p.Size);
+                    }
+                }
+            }
+            if (count > 0) offCentre = Math.Max(offCentre, Math.Abs(sum / count - camera.WorldToViewportPoint(egg.Transform.Position).X));
         }
         Assert.Equal(MenuWin.CelebrationBursts, bursts);
+        Assert.True(offCentre < 0.035f, $"the confetti stands {offCentre:0.000} of the screen's width to one side of the egg");
+        Assert.True(largest < 0.04f, $"a piece of confetti {largest:0.000} of the screen's width across");
+        Assert.True(largestKept > smallest * 2.2f, $"the confetti pieces are all alike ({smallest:0.00} to {largestKept:0.00} across)");
     }
 
     /// <summary>An offer earned before the last play of the line must not greet the egg on the home screen.</summary>

@@ -76,6 +76,7 @@ public sealed class ContentAssets
         {
             MainTexture = ProceduralTextures.Noise(theme.Ground, theme.GroundLight, 64, 8, theme.Id.Length * 7 + 3),
             MainTextureScale = new Vector2(6, 6),
+            // Drawn before the rest: the earth block of the island lies just under it.
             RenderQueue = Material.GroundQueue,
         };
         _grass[theme.Id] = m;

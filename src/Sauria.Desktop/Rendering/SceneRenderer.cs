@@ -12,8 +12,8 @@ namespace Sauria.Desktop.Rendering;
 /// Draws the 3D view of a scene from its main camera. Static scenery is merged (<see cref="StaticSceneryBatcher"/>);
 /// everything that moves is transformed on the CPU into one dynamic buffer per look, so a frame is a few dozen draws
 /// whatever the object count, which is what keeps a software GL driver above 60 frames per second.
-/// Order: outline hulls, opaque surfaces (by <see cref="Material.RenderQueue"/>, so the ground and the sea come after
-/// what covers them), the silhouettes of what must stay visible behind scenery (drawn over everything), then those
+/// Order: outline hulls, opaque surfaces (by <see cref="Material.RenderQueue"/>: the ground first, over the earth
+/// beneath it, and the sea last, under the islands, so the depth test skips what they hide), the silhouettes of what must stay visible behind scenery (drawn over everything), then those
 /// objects themselves (covering their silhouettes wherever they are in plain view), then blob shadows and transparent
 /// materials (the water), then the bodies that swim in the water (<see cref="MeshRenderer.DrawOverTransparent"/>),
 /// and particles last so no swimmer hides an effect in front of it.

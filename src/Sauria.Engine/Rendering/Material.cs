@@ -19,9 +19,9 @@ public sealed class Material
     public const string ColorProperty = "_Color";
     /// <summary>The <see cref="RenderQueue"/> of ordinary surfaces.</summary>
     public const int GeometryQueue = 2000;
-    /// <summary>A <see cref="RenderQueue"/> for the ground everything stands on: drawn after what stands on it, it is
-    /// only worked out where it shows.</summary>
-    public const int GroundQueue = 2450;
+    /// <summary>A <see cref="RenderQueue"/> for the ground everything stands on: drawn first, it hides the earth
+    /// beneath it from the depth test before that earth is worked out.</summary>
+    public const int GroundQueue = 1900;
     /// <summary>A <see cref="RenderQueue"/> for a backdrop that lies behind most of the view (a sea under the whole
     /// world): drawn after the ordinary surfaces, it is only worked out where nothing covers it.</summary>
     public const int BackdropQueue = 2500;

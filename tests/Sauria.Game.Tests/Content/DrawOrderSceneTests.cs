@@ -4,17 +4,17 @@ using Xunit;
 
 namespace Sauria.Game.Tests.Content;
 
-/// <summary>The shipped world draws what stands on the ground before the ground, and the ground before the sea under
-/// the islands, so the depth test spares a software rasteriser the hidden layers of the two biggest surfaces.</summary>
+/// <summary>The shipped world draws the ground first, over the earth block just beneath it, and the sea under the
+/// islands last, so the depth test spares a software rasteriser the layers those two big surfaces hide.</summary>
 public sealed class DrawOrderSceneTests
 {
     [Fact]
-    public void EverythingOpaqueDrawsBeforeTheGroundAndTheGroundBeforeTheSea()
+    public void TheGroundDrawsFirstAndTheSeaLast()
     {
         using var dir = new TempDir();
         var host = GameBootstrap.CreateHeadless(dir.Path, out _);
         host.Step(3);
-        int sea = int.MaxValue, ground = int.MaxValue, groundMax = int.MinValue, standing = int.MinValue;
+        int sea = int.MaxValue, groundMax = int.MinValue, standingMin = int.MaxValue, standingMax = int.MinValue;
         int seaTiles = 0, groundTops = 0;
         foreach (var r in host.Scene.GetSystem<RenderWorld>()!.Renderers)
         {
@@ -25,20 +25,20 @@ public sealed class DrawOrderSceneTests
                 sea = Math.Min(sea, material.RenderQueue);
                 seaTiles++;
             }
-            else if (r.GameObject.Name == "Top" && r.Transform.Parent?.GameObject.Name == ChunkBuilder.GroundName)
+            else if (r.GameObject.Name == "Top")
             {
-                ground = Math.Min(ground, material.RenderQueue);
                 groundMax = Math.Max(groundMax, material.RenderQueue);
                 groundTops++;
             }
             else
             {
-                standing = Math.Max(standing, material.RenderQueue);
+                standingMin = Math.Min(standingMin, material.RenderQueue);
+                standingMax = Math.Max(standingMax, material.RenderQueue);
             }
         }
         Assert.True(seaTiles > 0 && groundTops > 0, $"{seaTiles} sea tiles, {groundTops} ground tops");
-        Assert.True(standing < ground, $"a surface on queue {standing} draws after the ground ({ground})");
-        Assert.True(groundMax < sea, $"the ground ({groundMax}) draws after the sea ({sea})");
+        Assert.True(groundMax < standingMin, $"a surface on queue {standingMin} draws before the ground ({groundMax})");
+        Assert.True(standingMax < sea, $"a surface on queue {standingMax} draws after the sea ({sea})");
         host.Quit();
     }
 }

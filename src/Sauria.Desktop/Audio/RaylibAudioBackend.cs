@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using Sauria.Engine.Audio;
 using Sauria.Engine.Core;
@@ -102,19 +103,28 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     private Voices VoicesOf(AudioClip clip)
     {
         if (_clips.TryGetValue(clip, out var voices)) return voices;
-        var pcm = clip.Pcm16;
+        // Raylib keeps its own copy of the samples once loaded, so the 16-bit form is only lent for the upload.
+        var pcm = ArrayPool<short>.Shared.Rent(clip.SampleCount);
         Sound source;
-        fixed (short* data = pcm)
+        try
         {
-            var wave = new Wave
+            clip.CopyPcm16(pcm);
+            fixed (short* data = pcm)
             {
-                SampleCount = (uint)pcm.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = data,
-            };
-            source = Raylib.LoadSoundFromWave(wave);
+                var wave = new Wave
+                {
+                    SampleCount = (uint)clip.SampleCount,
+                    SampleRate = (uint)clip.SampleRate,
+                    SampleSize = 16,
+                    Channels = 1,
+                    Data = data,
+                };
+                source = Raylib.LoadSoundFromWave(wave);
+            }
+        }
+        finally
+        {
+            ArrayPool<short>.Shared.Return(pcm);
         }
         voices = new Voices(source);
         _clips[clip] = voices;

@@ -42,15 +42,28 @@ public sealed class AudioClip
             if (_pcm16 is null)
             {
                 var pcm = new short[_samples.Length];
-                for (int i = 0; i < pcm.Length; i++)
-                {
-                    float s = _samples[i];
-                    s = float.IsFinite(s) ? Math.Clamp(s, -1f, 1f) : 0f;
-                    pcm[i] = (short)MathF.Round(s * 32767f);
-                }
+                CopyPcm16(pcm);
                 _pcm16 = pcm;
             }
             return _pcm16;
+        }
+    }
+
+    /// <summary>Writes the samples as signed 16-bit values into <paramref name="pcm"/> (at least <see cref="SampleCount"/>
+    /// long) without keeping them: for an upload that makes its own copy.</summary>
+    public void CopyPcm16(Span<short> pcm)
+    {
+        if (pcm.Length < _samples.Length) throw new ArgumentException("The buffer is shorter than the clip.", nameof(pcm));
+        if (_pcm16 is not null)
+        {
+            _pcm16.CopyTo(pcm);
+            return;
+        }
+        for (int i = 0; i < _samples.Length; i++)
+        {
+            float s = _samples[i];
+            s = float.IsFinite(s) ? Math.Clamp(s, -1f, 1f) : 0f;
+            pcm[i] = (short)MathF.Round(s * 32767f);
         }
     }
 

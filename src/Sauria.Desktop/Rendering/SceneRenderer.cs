@@ -63,7 +63,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         camera.SetPixelSize(width, height);
-        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        FullClear.Clear(ToRaylib(camera.BackgroundColor));
 
         var lighting = BuildLighting(world, settings, camera);
         var frustum = new Frustum(lighting.ViewProjection);

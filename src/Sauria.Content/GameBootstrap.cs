@@ -84,7 +84,7 @@ public static class GameBootstrap
         WanderObjectManager? wanderers = null;
         WayHomePointer? wayHome = null;
 
-        builder.AddStep("Sounds", context => context.Scene.System<AudioSystem>().Bank.AddAll(GameSounds.Bank));
+        builder.AddStep("Sounds", context => context.Scene.System<AudioSystem>().Bank.AddAll(context.Setup.Soundless ? GameSounds.Silent : GameSounds.Bank));
         builder.AddStep("World", context => WorldDressing.Apply(context.Scene, assets));
 
         builder.AddStep("Resources", context =>

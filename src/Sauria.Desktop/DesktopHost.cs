@@ -63,6 +63,7 @@ public sealed class DesktopHost
         int exitCode;
         using (var audio = new RaylibAudioBackend())
         {
+            GameLauncher.PrepareSounds(audio);
             exitCode = RunWindow(audio);
         }
         Raylib.CloseWindow();

@@ -1,5 +1,6 @@
 using Sauria.Content;
 using Sauria.Desktop.Game;
+using Sauria.Engine.Audio;
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
 using Sauria.Engine.Persistence;
@@ -51,12 +52,18 @@ public static class GameLauncher
             error.WriteLine(Options.ErrorLine($"option '{GameOptions.DinoOption}' names no dinosaur of the lines or the dragons: '{dino}'"));
             return Program.UsageExitCode;
         }
-        // The templates and the sounds are made while the window opens: they need no window (the pictures are drawn
-        // on first use), and the scene build waits for them if they are not done.
+        // The templates are made while the window opens: they need no window (the pictures are drawn on first use),
+        // and the scene build waits for them if they are not done. The sounds wait for the audio device.
         ModelPicture.PictureSize = Rendering.RaylibPictureRenderer.Size;
         Task.Run(() => GameBootstrap.LibraryFor(ResourceCatalog.DefaultContentRoot, content));
-        Task.Run(() => GameSounds.Bank);
         return null;
+    }
+
+    /// <summary>Starts making the sounds once a device that plays them is open (the scene build waits for them if they
+    /// are not done); without one nothing is made.</summary>
+    public static void PrepareSounds(IAudioBackend audio)
+    {
+        if (audio.IsAvailable) Task.Run(() => GameSounds.Bank);
     }
 
     /// <summary>The game's options as read before the window opened (null before <see cref="RunWithoutWindow"/>).</summary>
@@ -74,6 +81,7 @@ public static class GameLauncher
         {
             // The install's A/B draws follow the seed, so a screenshot run comes out the same every time.
             SampleRandom = new Random(options.Seed),
+            Soundless = !scene.System<AudioSystem>().Backend.IsAvailable,
         };
         GameSceneContext context;
         try

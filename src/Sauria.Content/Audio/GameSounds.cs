@@ -16,6 +16,28 @@ public static class GameSounds
     /// <summary>The game's bank, built once per process and shared; copy it before adding to it.</summary>
     public static SoundBank Bank => s_bank.Value;
 
+    private static readonly Lazy<SoundBank> s_silent = new(BuildSilentBank);
+
+    /// <summary>The bank's names, each with an empty clip: for a game with no audio device, where the names must
+    /// still be known (a missing one is reported) but a sample would never be played.</summary>
+    public static SoundBank Silent => s_silent.Value;
+
+    private static SoundBank BuildSilentBank()
+    {
+        var names = new List<string>
+        {
+            SoundNames.EatCarnivore, SoundNames.EatHerbivore, SoundNames.Eat, SoundNames.Gulp, SoundNames.Crunch, SoundNames.Chomp,
+            SoundNames.Splashing, SoundNames.LeaveWater, SoundNames.Evolution, SoundNames.Win, SoundNames.Lose, SoundNames.Click,
+            SoundNames.Roar, SoundNames.Zap, SoundNames.Whoosh, SoundNames.Pop, SoundNames.Music,
+        };
+        for (int v = 1; v <= SoundNames.FootstepGrassVariants; v++) names.Add(SoundNames.FootstepGrass + v);
+        for (int v = 1; v <= SoundNames.FootstepHeavyVariants; v++) names.Add(SoundNames.FootstepHeavy + v);
+        for (int v = 1; v <= SoundNames.SwimVariants; v++) names.Add(SoundNames.Swim + v);
+        var bank = new SoundBank();
+        foreach (var name in names) bank.Add(new AudioClip(name, []));
+        return bank;
+    }
+
     /// <summary>Builds every sound under its name in <see cref="SoundNames"/> (footsteps and strokes with their digits).</summary>
     public static SoundBank BuildBank()
     {

@@ -17,4 +17,8 @@ public sealed record GameSetup(
 {
     /// <summary>Source of the once-per-install A/B draws; null uses a fresh random source.</summary>
     public Random? SampleRandom { get; init; }
+
+    /// <summary>No device will ever play a sound (the window found none): the scene's bank holds every sound's name
+    /// but no samples, so nothing is made that could never be heard.</summary>
+    public bool Soundless { get; init; }
 }

@@ -73,6 +73,31 @@ public sealed class GameSoundsTests
             Assert.True(a.Get(name)!.Samples.SequenceEqual(b.Get(name)!.Samples), name);
     }
 
+    /// <summary>A game with no audio device keeps every name, so nothing it plays is reported missing, and no samples.</summary>
+    [Fact]
+    public void TheSilentBankNamesEverySoundAndHoldsNoSamples()
+    {
+        Assert.Equal(GameSounds.Bank.Names, GameSounds.Silent.Names);
+        foreach (var name in GameSounds.Silent.Names) Assert.Equal(0, GameSounds.Silent.Get(name)!.SampleCount);
+    }
+
+    /// <summary>The shipped game built for a machine without an audio device plays on, reporting no sound missing.</summary>
+    [Fact]
+    public void TheShippedGameWithoutAnAudioDeviceHasEverySoundName()
+    {
+        using var dir = new TempDir();
+        var host = new Sauria.Engine.Hosting.HeadlessHost(3);
+        var store = new Sauria.Engine.Persistence.PreferenceStore(dir.Path);
+        var setup = new Tamblor.GameSetup(store, new Sauria.Engine.Resources.ResourceCatalog(Sauria.Engine.Resources.ResourceCatalog.DefaultContentRoot), Tamblor.Vantix.AdsMode.Off, DataDir: dir.Path) { Soundless = true };
+        GameBootstrap.Build(host.Scene, setup);
+        host.Step(3);
+        var bank = host.Scene.System<AudioSystem>().Bank;
+        foreach (var name in GameSounds.Bank.Names)
+            Assert.True(bank.TryGet(name, out var clip) && clip.SampleCount == 0, name);
+        host.Quit();
+        store.Dispose();
+    }
+
     [Theory]
     [InlineData("Footstep_Grass", 4)]
     [InlineData("Footstep_Heavy", 3)]

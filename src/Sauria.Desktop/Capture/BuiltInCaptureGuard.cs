@@ -23,9 +23,10 @@ internal sealed class BuiltInCaptureGuard : IDisposable
         string back = Directory.GetCurrentDirectory();
         try
         {
-            // The temp folder of a busy machine holds thousands of entries; looking through them must not hold up the window.
-            Task.Run(RemoveLeftovers);
             var scratch = Directory.CreateTempSubdirectory(ScratchPrefix).FullName;
+            // The temp folder of a busy machine holds thousands of entries; looking through them must not hold up the
+            // window. Our own folder is still empty, so it is passed over by name.
+            Task.Run(() => RemoveLeftovers(scratch));
             var path = System.Text.Encoding.UTF8.GetBytes(scratch + "\0");
             fixed (byte* p = path)
             {
@@ -45,12 +46,14 @@ internal sealed class BuiltInCaptureGuard : IDisposable
     }
 
     /// <summary>Empty scratch folders of runs that were killed before they could remove theirs.</summary>
-    private static void RemoveLeftovers()
+    private static void RemoveLeftovers(string ours)
     {
         foreach (var dir in Directory.EnumerateDirectories(Path.GetTempPath(), ScratchPrefix + "*"))
         {
             try
             {
+                // Another game running beside this one has an empty folder too; a day-old one is a killed run's.
+                if (Path.GetFullPath(dir) == ours || Directory.GetLastWriteTimeUtc(dir) > DateTime.UtcNow.AddDays(-1)) continue;
                 if (!Directory.EnumerateFileSystemEntries(dir).Any()) Directory.Delete(dir);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

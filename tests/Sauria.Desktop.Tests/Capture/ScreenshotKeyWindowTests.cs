@@ -46,6 +46,8 @@ public class ScreenshotKeyWindowTests
             Assert.Equal((480, 640), (image.Width, image.Height));
             Assert.Equal("the player's own file", File.ReadAllText(players));
             Assert.Equal([players], Directory.GetFiles(work));
+            // raylib's copy goes quietly into the game's scratch folder: the folder must still be there when it writes.
+            Assert.DoesNotContain("could not be saved", game.StdOut + game.StdErr);
         }
         finally
         {

@@ -47,6 +47,10 @@ public sealed class SteadyPlayAllocationSceneTests
                 input.Gamepad.SetButton(Sauria.Engine.Input.GamepadButton.DPadDown, false);
                 host.BeforeFrame = _ => ui.BuildDrawList(drawList);
             }
+            // The next level's templates are made on loading threads meanwhile; a busy machine must not let them land
+            // in the measured frames.
+            var templates = game.Game.Templates;
+            Assert.True(SpinWait.SpinUntil(() => templates.Ahead.IsCompleted && templates.NextDino.IsCompleted, TimeSpan.FromMinutes(1)), "the loading threads are still making templates");
             host.RunFor(3f);
             var allocating = new StringBuilder();
             int played = 0, frames = 0;

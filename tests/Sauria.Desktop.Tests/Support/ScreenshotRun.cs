@@ -36,6 +36,27 @@ internal sealed class ScreenshotRun
         return (F(0), F(1), F(2), F(3), (I(5), I(6), I(7)));
     }
 
+    /// <summary>The on-screen box from the output line starting with <paramref name="prefix"/> ("x y w h"), which a
+    /// moment prints once it is reached; fails when the moment was not reached or the box is too small to judge.</summary>
+    public (int X, int Y, int W, int H) BoxLine(string prefix)
+    {
+        var line = StdOut.Split('\n').FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal));
+        Assert.True(line is not null, "the moment was not reached: " + StdOut);
+        var r = line![prefix.Length..].Trim().Split(' ').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        Assert.True(r[2] > 8 && r[3] > 8, "the body is too small on screen: " + line);
+        return (r[0], r[1], r[2], r[3]);
+    }
+
+    /// <summary>How many pixels of <paramref name="box"/> (clamped to the picture) <paramref name="matches"/> takes.</summary>
+    public int CountIn((int X, int Y, int W, int H) box, Func<(byte R, byte G, byte B, byte A), bool> matches)
+    {
+        int count = 0;
+        for (int y = box.Y; y < box.Y + box.H; y++)
+            for (int x = box.X; x < box.X + box.W; x++)
+                if (matches(Image.Pixel(Math.Clamp(x, 0, Image.Width - 1), Math.Clamp(y, 0, Image.Height - 1)))) count++;
+        return count;
+    }
+
     /// <summary>Whether every channel of <paramref name="pixel"/> is within <paramref name="tolerance"/> of <paramref name="colour"/>.</summary>
     public static bool Close((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) colour, int tolerance) =>
         Math.Abs(pixel.R - colour.R) <= tolerance && Math.Abs(pixel.G - colour.G) <= tolerance && Math.Abs(pixel.B - colour.B) <= tolerance;

@@ -92,7 +92,7 @@ public sealed class Game : TBBehaviour
                 menuHome?.Display();
                 Reset();
                 var dino = LevelManager.Instance?.GetCurrentDino();
-                if (dino is null || dino.isEgg || dino.hasNoEvolution)
+                if (dino is not { GetsBonusOffer: true })
                 {
                     DropBonusOffer();
                     return;

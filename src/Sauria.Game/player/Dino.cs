@@ -58,6 +58,8 @@ public sealed class Dino : TBBehaviour
     public bool isEgg;
     /// <summary>No next dinosaur (the dragons): a full bar wins without an evolution.</summary>
     public bool hasNoEvolution;
+    /// <summary>The home screen offers a bonus before a play: not to an egg or a dragon.</summary>
+    public bool GetsBonusOffer => !isEgg && !hasNoEvolution;
     /// <summary>Agent height over the mesh for a water dinosaur that starts a new line.</summary>
     public float _anomNavBaseOffset;
 

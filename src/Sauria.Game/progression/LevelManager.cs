@@ -318,7 +318,7 @@ public sealed class LevelManager : TBBehaviour
 
     private void DropBonusOfferWithoutBonus()
     {
-        if (GAME is { state: States.Home } game && GetCurrentDino() is { } now && (now.isEgg || now.hasNoEvolution)) game.DropBonusOffer();
+        if (GAME is { state: States.Home } game && GetCurrentDino() is { GetsBonusOffer: false }) game.DropBonusOffer();
     }
 
     /// <summary>

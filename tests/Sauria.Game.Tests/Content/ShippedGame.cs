@@ -65,6 +65,14 @@ internal sealed class ShippedGame : IDisposable
         return game;
     }
 
+    /// <summary>Boots the shipped game at Home on the line's level <paramref name="index"/>, the levels up to it open
+    /// (or the first <paramref name="unlocked"/>).</summary>
+    public static ShippedGame AtLevel(int index, int unlocked = 0, AdsMode ads = AdsMode.Off) => AtHome(ads, prefs: store =>
+    {
+        store.SetInt("DINOINDEX1", index);
+        store.SetInt("UNLOCKEDLEVELS1", unlocked > 0 ? unlocked : index + 1);
+    });
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void RunFor(float seconds) => Host.RunFor(seconds);

@@ -35,11 +35,7 @@ public sealed class LateLevelsSceneTests
     [Fact]
     public void ABrutesRingShowsWellBeforeItNoticesKingRex()
     {
-        using var game = ShippedGame.AtHome(prefs: store =>
-        {
-            store.SetInt("DINOINDEX1", KingRexIndex);
-            store.SetInt("UNLOCKEDLEVELS1", KingRexIndex + 1);
-        });
+        using var game = ShippedGame.AtLevel(KingRexIndex);
         game.Play();
         var brute = game.Game.Map!.GameObject.GetComponentsInChildren<Predator>().First(p => p.GameObject.Name.Contains("brute", StringComparison.Ordinal));
         var ring = brute.GetComponent<PredatorRangeRing>()!;

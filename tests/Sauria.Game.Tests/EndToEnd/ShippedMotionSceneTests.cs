@@ -149,11 +149,7 @@ public sealed class ShippedMotionSceneTests
         var line = ShippedContent.Library.DefaultLine;
         int index = line.FindIndex(d => d.IsWaterDino && d.IsNewLine);
         Assert.True(index > 0, "the shipped line has no water dinosaur starting a line");
-        using var game = ShippedGame.AtHome(prefs: store =>
-        {
-            store.SetInt("DINOINDEX1", index);
-            store.SetInt("UNLOCKEDLEVELS1", index + 1);
-        });
+        using var game = ShippedGame.AtLevel(index);
         game.Play();
         var swimmer = game.Dino;
         var at = swimmer.Transform.Position;
@@ -193,11 +189,7 @@ public sealed class ShippedMotionSceneTests
     public void SuperSpeedRaisesTheTopSpeedAndItsEndBringsBackTheDefaultWhileTheCameraKeepsItsPace()
     {
         int index = ShippedContent.Library.DefaultLine.FindIndex(d => !d.isEgg);
-        using var game = ShippedGame.AtHome(prefs: store =>
-        {
-            store.SetInt("DINOINDEX1", index);
-            store.SetInt("UNLOCKEDLEVELS1", index + 1);
-        });
+        using var game = ShippedGame.AtLevel(index);
         game.Play();
         var dino = game.Dino;
         Assert.NotEqual(dino._defaultSpeed, dino._superSpeed);

@@ -96,11 +96,7 @@ public sealed class EdgeSlidingSceneTests(ITestOutputHelper output)
     /// <summary>The shipped game in play at line position <paramref name="level"/>.</summary>
     private static ShippedGame AtLevel(int level)
     {
-        var game = ShippedGame.AtHome(prefs: store =>
-        {
-            store.SetInt("DINOINDEX1", level);
-            store.SetInt("UNLOCKEDLEVELS1", 28);
-        });
+        var game = ShippedGame.AtLevel(level, unlocked: 28);
         game.Play();
         game.Step(2);
         return game;

@@ -108,11 +108,7 @@ public sealed class PredatorSightSceneTests
     /// <summary>The shipped game at Home, started at a level of the line, then resized live as a player would.</summary>
     internal static ShippedGame AtSize(int width, int height, int dinoIndex = 0)
     {
-        var game = ShippedGame.AtHome(prefs: store =>
-        {
-            store.SetInt("DINOINDEX1", dinoIndex);
-            store.SetInt("UNLOCKEDLEVELS1", dinoIndex + 1);
-        });
+        var game = ShippedGame.AtLevel(dinoIndex);
         Resize(game, width, height);
         return game;
     }

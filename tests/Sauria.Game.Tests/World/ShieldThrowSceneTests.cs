@@ -30,11 +30,7 @@ public sealed class ShieldThrowSceneTests
     {
         var library = ShippedContent.Library;
         int level = library.DefaultLine.FindIndex(d => d.IsWaterDino);
-        using var game = ShippedGame.AtHome(prefs: store =>
-        {
-            store.SetInt("DINOINDEX1", level);
-            store.SetInt("UNLOCKEDLEVELS1", level + 1);
-        });
+        using var game = ShippedGame.AtLevel(level);
         game.Play();
         var chunk = game.Game.Maps[0].Transform;
         var world = library.Content.World;

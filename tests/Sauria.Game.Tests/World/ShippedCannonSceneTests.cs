@@ -82,11 +82,7 @@ public sealed class ShippedCannonSceneTests
     [Fact]
     public void ABallThatHitsTheDinosaurBurstsInAPuffAndKnocksItAsideButNeverEndsThePlay()
     {
-        using var game = ShippedGame.AtHome(prefs: store =>
-        {
-            store.SetInt("DINOINDEX1", RexyLevel);
-            store.SetInt("UNLOCKEDLEVELS1", RexyLevel + 1);
-        });
+        using var game = ShippedGame.AtLevel(RexyLevel);
         game.Play();
         Assert.Equal("Rexy", game.Dino.DinoName);
         // The cannons alone: no predator comes to end the play for them.

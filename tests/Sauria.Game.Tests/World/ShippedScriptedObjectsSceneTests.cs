@@ -14,11 +14,7 @@ public sealed class ShippedScriptedObjectsSceneTests
 {
     private const int StegoLevel = 4;
 
-    private static ShippedGame AtLevel(int level, AdsMode ads = AdsMode.Off) => ShippedGame.AtHome(ads, prefs: store =>
-    {
-        store.SetInt("DINOINDEX1", level);
-        store.SetInt("UNLOCKEDLEVELS1", 28);
-    });
+    private static ShippedGame AtLevel(int level, AdsMode ads = AdsMode.Off) => ShippedGame.AtLevel(level, unlocked: 28, ads);
 
     [Fact]
     public void TheGateOnTheStegosaurusChunkIsOffThePathAndTakesThePlayerBackToTheFirstEgg()

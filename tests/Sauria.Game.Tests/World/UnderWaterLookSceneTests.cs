@@ -23,11 +23,7 @@ public sealed class UnderWaterLookSceneTests
     public void EverythingThatMovesUnderTheWaterSurfaceIsDrawnOverIt(string level)
     {
         int index = ShippedContent.Library.DefaultLine.FindIndex(d => d.Name == level);
-        using var game = ShippedGame.AtHome(prefs: store =>
-        {
-            store.SetInt("DINOINDEX1", index);
-            store.SetInt("UNLOCKEDLEVELS1", index + 1);
-        });
+        using var game = ShippedGame.AtLevel(index);
         game.Play();
         game.RunFor(1f);
 

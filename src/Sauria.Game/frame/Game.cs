@@ -156,7 +156,15 @@ public sealed class Game : TBBehaviour
     {
         if (_maps.Count > 0)
         {
-            foreach (var map in _maps) Destroy(map.GameObject);
+            // Switched off at once: the new copies take the same places, and the old ones must neither be walked on,
+            // touched nor drawn beside them until they go at the frame's end (the navigation would otherwise be built
+            // for both, then again for the new ones alone).
+            foreach (var map in _maps)
+            {
+                if (!map.Alive()) continue;
+                map.GameObject.SetActive(false);
+                Destroy(map.GameObject);
+            }
             _maps.Clear();
         }
 

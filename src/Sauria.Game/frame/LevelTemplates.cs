@@ -24,6 +24,14 @@ public sealed class LevelTemplates
     /// <summary>The making of the dinosaur the one in play evolves into; done when there is nothing to make.</summary>
     public Task NextDino { get; private set; } = Task.CompletedTask;
 
+    /// <summary>Waits until the loading threads made everything this game asked of them (tools, tests and benchmarks
+    /// that stand in for the minute or more a level is played).</summary>
+    public void WaitForLoading()
+    {
+        Ahead.Wait();
+        NextDino.Wait();
+    }
+
     /// <summary>Makes <paramref name="current"/> now, starts making <paramref name="next"/> on a loading thread, and
     /// lets go of any other dinosaur this game held; true when it let go of any.</summary>
     public bool KeepDinos(GameObject? current, GameObject? next)

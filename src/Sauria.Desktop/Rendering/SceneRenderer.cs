@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Sauria.Engine.Core;
+using Sauria.Engine.Diagnostics;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Rendering;
 using Camera = Sauria.Engine.Rendering.Camera;
@@ -45,6 +46,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Texture _softSpot = ProceduralTextures.SoftSpot(64);
     private readonly ParticleDrawer _particles;
 
+    private bool _drawnOnce;
+
     public SceneRenderer() => _particles = new ParticleDrawer(_textures);
 
     /// <summary>Draw calls issued by the last frame (for the benchmark's report).</summary>
@@ -68,12 +71,14 @@ internal sealed class SceneRenderer : IDisposable
         var lighting = BuildLighting(world, settings, camera);
         var frustum = new Frustum(lighting.ViewProjection);
         _static.Update(world);
+        if (!_drawnOnce) StartTimeline.Mark("3D: static scenery merged and uploaded");
         FillSilhouettes(world);
         FillDynamic(world, frustum);
         FillHulls(world, camera, width, height);
         FillShadows(world, settings);
         _particles.Collect(scene, camera);
 
+        if (!_drawnOnce) StartTimeline.Mark("3D: moving things, hulls, shadows, particles written");
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -113,6 +118,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullGlBack);
         Rlgl.DisableDepthTest();
+        if (!_drawnOnce) StartTimeline.Mark("3D: draws issued");
+        _drawnOnce = true;
     }
 
     /// <summary>Draws the opaque or the transparent surfaces, queue by queue in rising order; within a queue the

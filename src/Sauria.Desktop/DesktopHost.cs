@@ -134,8 +134,11 @@ public sealed class DesktopHost
         // Screenshots of a moment included, so the same options give the same picture every time.
         bool fixedStep = frameLimit is not null || goal is not null || _options.ScreenshotPath is not null || _options.Has(Game.GameOptions.LayoutReportOption);
 
+        if (_options.FrameProfileMode is { } profileMode && meter is not null) FrameProfile.Start(profileMode);
+        var profile = FrameProfile.Current;
         while (!Raylib.WindowShouldClose())
         {
+            profile?.FrameStart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.Fullscreen = !window.Fullscreen;
             FollowWindow(window, frameLimit is null && !window.IsScripted);
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -144,11 +147,14 @@ public sealed class DesktopHost
             input.Read(inputSystem);
             float dt = fixedStep ? FixedFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             scene.Step(dt);
+            profile?.EndLap("game step");
 
             ui.Prepare(uiSystem);
+            profile?.EndLap("ui prepare");
             Raylib.BeginDrawing();
             renderer.Render(scene, width, height);
             ui.Render(uiSystem);
+            profile?.EndLap("ui");
             frames++;
             bool last = (frameLimit is not null && frames >= frameLimit) || GameLauncher.Finished;
             bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -164,6 +170,7 @@ public sealed class DesktopHost
                 if (_demo is not null) ReportDemoLayout(_demo);
             }
             Raylib.EndDrawing();
+            profile?.EndLap("swap");
             // Nothing in the first frame needs the icon: the window shows sooner without waiting for its picture.
             if (frames == 1) WindowIcon.Apply(WindowIcon.DefaultPath);
 
@@ -171,10 +178,12 @@ public sealed class DesktopHost
 
             if (meter is not null && meter.FrameDone(clock.Elapsed.TotalSeconds))
             {
+                if (profile is not null) Console.Out.WriteLine(profile.Report());
                 if (bench is not null) bench.Print(meter.FramesPerSecond, meter.MeasuredSeconds, meter.MeasuredFrames, width, height, renderer.LastDrawCalls, ui.LastCommandCount);
                 else Console.Out.WriteLine(PlayReport.Line(meter, width, height, renderer.LastDrawCalls, ui.LastCommandCount));
                 return 0;
             }
+            if (meter is { Measuring: true }) profile?.BeginMeasuring();
             if (goal is not null && goal.FrameDone()) return 0;
             if (last) return 0;
         }

@@ -48,6 +48,7 @@ public sealed class DesktopHost
         if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         FontLibrary.Preload();
+        StartTimeline.Mark("log, preferences, window flags");
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
@@ -55,6 +56,7 @@ public sealed class DesktopHost
             Log.Shutdown();
             return Program.UsageExitCode;
         }
+        StartTimeline.Mark("window open");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         _builtInCapture = BuiltInCaptureGuard.Open();
@@ -63,10 +65,13 @@ public sealed class DesktopHost
         int exitCode;
         using (var audio = new RaylibAudioBackend())
         {
+            StartTimeline.Mark("audio device");
             GameLauncher.PrepareSounds(audio);
             exitCode = RunWindow(audio);
         }
+        StartTimeline.Mark("exit: GPU objects and audio let go");
         Raylib.CloseWindow();
+        StartTimeline.Mark("exit: window closed");
         _builtInCapture?.Dispose();
         Log.Shutdown();
         return exitCode;
@@ -78,6 +83,7 @@ public sealed class DesktopHost
         try
         {
             renderer = new SceneRenderer();
+            StartTimeline.Mark("renderer");
         }
         catch (InvalidOperationException e)
         {
@@ -85,6 +91,7 @@ public sealed class DesktopHost
             return 1;
         }
         var font = FontLibrary.Load(out bool fallbackFont);
+        StartTimeline.Mark("font texture");
         var ui = new UiRenderer(font);
         var input = new RaylibInput();
         var pictures = new RaylibPictureRenderer();
@@ -95,6 +102,7 @@ public sealed class DesktopHost
         uiSystem.TextMeasurer = ui.Measurer;
         uiSystem.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         audio.Attach(scene);
+        StartTimeline.Mark("scene, UI, input");
 
         BenchReport? bench = null;
         if (_options.RenderFpsSeconds is not null) bench = RenderBenchScene.Build(scene);
@@ -106,8 +114,10 @@ public sealed class DesktopHost
         int exitCode = Loop(scene, renderer, ui, input, uiSystem, bench);
         if (GameLauncher.ReadOptions?.MemoryReport == true) Console.Out.WriteLine(MemoryReport.Line());
 
+        StartTimeline.Mark("exit: frame loop left");
         scene.Quit();
         _options.Preferences?.Flush();
+        StartTimeline.Mark("exit: scene quit, preferences saved");
         ModelPicture.Renderer = new HeadlessPictureRenderer();
         pictures.Dispose();
         ui.Dispose();
@@ -148,13 +158,16 @@ public sealed class DesktopHost
             float dt = fixedStep ? FixedFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             scene.Step(dt);
             profile?.EndLap("game step");
+            if (frames == 0) StartTimeline.Mark("first step");
 
             ui.Prepare(uiSystem);
             profile?.EndLap("ui prepare");
             Raylib.BeginDrawing();
             renderer.Render(scene, width, height);
+            if (frames == 0) StartTimeline.Mark("3D view drawn");
             ui.Render(uiSystem);
             profile?.EndLap("ui");
+            if (frames == 0) StartTimeline.Mark("UI drawn");
             frames++;
             bool last = (frameLimit is not null && frames >= frameLimit) || GameLauncher.Finished;
             bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -171,6 +184,7 @@ public sealed class DesktopHost
             }
             Raylib.EndDrawing();
             profile?.EndLap("swap");
+            if (frames == 1) StartTimeline.Mark("first frame shown");
             // Nothing in the first frame needs the icon: the window shows sooner without waiting for its picture.
             if (frames == 1) WindowIcon.Apply(WindowIcon.DefaultPath);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Sauria.Desktop.Bench;
 using Sauria.Engine.Core;
+using Sauria.Engine.Diagnostics;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Rendering;
 using Camera = Sauria.Engine.Rendering.Camera;
@@ -46,6 +47,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Texture _softSpot = ProceduralTextures.SoftSpot(64);
     private readonly ParticleDrawer _particles;
 
+    private bool _drawnOnce;
+
     public SceneRenderer() => _particles = new ParticleDrawer(_textures);
 
     /// <summary>Draw calls issued by the last frame (for the benchmark's report).</summary>
@@ -72,6 +75,7 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = new Frustum(lighting.ViewProjection);
         _static.Update(world);
         profile?.EndLap("fill scenery");
+        if (!_drawnOnce) StartTimeline.Mark("3D: static scenery merged and uploaded");
         FillSilhouettes(world);
         profile?.EndLap("fill silhouettes");
         FillDynamic(world, frustum, camera.Transform.Position);
@@ -82,6 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         _particles.Collect(scene, camera);
         profile?.EndLap("fill shadows, particles");
 
+        if (!_drawnOnce) StartTimeline.Mark("3D: moving things, hulls, shadows, particles written");
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -126,6 +131,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullGlBack);
         Rlgl.DisableDepthTest();
+        if (!_drawnOnce) StartTimeline.Mark("3D: draws issued");
+        _drawnOnce = true;
     }
 
     /// <summary>Draws the opaque or the transparent surfaces, queue by queue in rising order; within a queue the

@@ -36,6 +36,9 @@ public sealed class ChunkTemplatesSceneTests
             Assert.Equal(MapsOf(line, level - 1, level, level + 1, level + 2), Made(library, context.Game));
             Assert.Equal(line[level].MapAsset!.Name, context.Game.Map!.GameObject.Name);
             Assert.Equal(DinosOf(line, level, level + 1), MadeDinos(library, context.Game));
+            // Each of them has a spare copy waiting, so a retry, the next level or the evolution only wakes copies.
+            var spared = Spared(library, host.Scene);
+            Assert.Equal(MapsOf(line, level - 1, level, level + 1, level + 2).Concat(DinosOf(line, level, level + 1)).Order(StringComparer.Ordinal), spared);
         }
 
         host.Quit();
@@ -59,6 +62,19 @@ public sealed class ChunkTemplatesSceneTests
         // The dinosaur's own values come after the parts it drives, as when it was built whole.
         Assert.IsType<Dino>(copy.GameObject.Components[^1]);
         host.Quit();
+    }
+
+    /// <summary>The chunks and dinosaurs with a spare copy, once the loading thread made them.</summary>
+    private static List<string> Spared(ContentLibrary library, Scene scene)
+    {
+        Assert.True(scene.CopiesAhead.Making.Wait(TimeSpan.FromSeconds(20)));
+        var names = new List<string>();
+        foreach (var map in library.MapCatalogue)
+            if (scene.CopiesAhead.HasSpare(map.GameObject)) names.Add(map.GameObject.Name);
+        foreach (var (_, dino) in library.Dinos)
+            if (scene.CopiesAhead.HasSpare(dino.GameObject)) names.Add(dino.GameObject.Name);
+        names.Sort(StringComparer.Ordinal);
+        return names;
     }
 
     private static SortedSet<string> DinosOf(List<Dino> line, params int[] levels)

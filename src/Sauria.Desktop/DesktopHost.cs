@@ -166,8 +166,11 @@ public sealed class DesktopHost
         var goal = game?.PlayLevels is int levels && bench is null ? new LevelGoal(levels) : null;
         bool fixedStep = StepsFixedTime(_options, goal is not null);
 
+        if (_options.FrameProfileMode is { } profileMode && meter is not null) FrameProfile.Start(profileMode);
+        var profile = FrameProfile.Current;
         while (!Raylib.WindowShouldClose())
         {
+            profile?.FrameStart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.Fullscreen = !window.Fullscreen;
             FollowWindow(window, frameLimit is null && !window.IsScripted);
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -180,12 +183,15 @@ public sealed class DesktopHost
                 scene.Step(dt);
                 if (frames == 0) StartTimeline.Mark("first step");
             }
+            profile?.EndLap("game step");
 
             ui.Prepare(uiSystem);
+            profile?.EndLap("ui prepare");
             Raylib.BeginDrawing();
             renderer.Render(scene, width, height);
             if (frames == 0) StartTimeline.Mark("3D view drawn");
             ui.Render(uiSystem);
+            profile?.EndLap("ui");
             if (frames == 0) StartTimeline.Mark("UI drawn");
             frames++;
             bool last = (frameLimit is not null && frames >= frameLimit) || GameLauncher.Finished;
@@ -202,6 +208,7 @@ public sealed class DesktopHost
                 if (_demo is not null) ReportDemoLayout(_demo);
             }
             Raylib.EndDrawing();
+            profile?.EndLap("swap");
             if (frames == 1) StartTimeline.Mark("first frame shown");
             // Nothing in the first frame needs the icon: the window shows sooner without waiting for its picture.
             if (frames == 1) WindowIcon.Apply(WindowIcon.DefaultPath);
@@ -210,10 +217,12 @@ public sealed class DesktopHost
 
             if (meter is not null && meter.FrameDone(clock.Elapsed.TotalSeconds))
             {
+                if (profile is not null) Console.Out.WriteLine(profile.Report());
                 if (bench is not null) bench.Print(meter.FramesPerSecond, meter.MeasuredSeconds, meter.MeasuredFrames, width, height, renderer.LastDrawCalls, ui.LastCommandCount);
                 else Console.Out.WriteLine(PlayReport.Line(meter, width, height, renderer.LastDrawCalls, ui.LastCommandCount));
                 return 0;
             }
+            if (meter is { Measuring: true }) profile?.BeginMeasuring();
             if (goal is not null && goal.FrameDone()) return 0;
             if (last) return 0;
         }

@@ -33,7 +33,11 @@ public sealed class LevelTemplates
         Ahead.Wait();
         NextDino.Wait();
         _spares?.Making.Wait();
+        NextNavigation.Wait();
     }
+
+    /// <summary>The preparing of the next level's navigation; done when there is nothing to prepare.</summary>
+    public Task NextNavigation { get; internal set; } = Task.CompletedTask;
 
     /// <summary>Keeps a spare copy, made on a loading thread, of every template held: the chunks and dinosaurs of the
     /// level in play are those of a retry, and with the chunk ahead and the next dinosaur they are those of the next

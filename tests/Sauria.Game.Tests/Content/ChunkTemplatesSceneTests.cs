@@ -47,6 +47,37 @@ public sealed class ChunkTemplatesSceneTests
     }
 
     [Fact]
+    public void TheNextLevelAndARetryFindTheirNavigationBuiltAndAPickFarAwayBuildsItsOwn()
+    {
+        using var dir = new TempDir();
+        var host = GameBootstrap.CreateHeadless(dir.Path, out var context, seed: 11, ads: AdsMode.Off);
+        host.Step(3);
+        var levels = LevelManager.Instance!;
+        var line = levels.CurrentDinoList;
+        var world = Sauria.Engine.Navigation.NavMeshWorld.Of(host.Scene);
+
+        for (int level = 1; level <= 6; level++)
+        {
+            Change(line[level], prepared: true);
+            Change(line[level], prepared: true);
+        }
+        Change(line[6 + line.Count / 2], prepared: false);
+        host.Quit();
+        context.Setup.Store.Dispose();
+
+        void Change(Dino dino, bool prepared)
+        {
+            context.Game.Templates.WaitForLoading();
+            int builds = world.BuildCount, kept = world.KeptUseCount;
+            levels.SetSelectedMap(dino);
+            host.Step(3);
+            Assert.Equal(1, world.BuildCount - builds);
+            Assert.Equal(prepared ? 1 : 0, world.KeptUseCount - kept);
+            Assert.True(TBBehaviour.PLAYER!.CurrentDino!.Agent!.isOnNavMesh);
+        }
+    }
+
+    [Fact]
     public void ACopyOfADinosaurNobodyHoldsIsWhole()
     {
         var library = ContentLibrary.Load(ShippedContent.Root);

@@ -75,8 +75,8 @@ public sealed class DesktopHost
         using (audio)
         {
             if (start is null) GameLauncher.PrepareSounds(audio);
-            if (started?.Scene is null) exitCode = RunWindow(audio, pictures, null);
-            else exitCode = started.RunInFlow(() => RunWindow(audio, pictures, started.Scene));
+            if (started?.Scene is null) exitCode = RunWindow(audio, pictures, null, null);
+            else exitCode = started.RunInFlow(() => RunWindow(audio, pictures, started.Scene, started.Scenery));
         }
         StartTimeline.Mark("exit: GPU objects and audio let go");
         Raylib.CloseWindow();
@@ -87,13 +87,14 @@ public sealed class DesktopHost
     }
 
     /// <summary>Draws the window's frames until the run ends; <paramref name="built"/> is the game's scene when it was
-    /// made while the window opened, else null and the scene is made here.</summary>
-    private int RunWindow(RaylibAudioBackend audio, RaylibPictureRenderer pictures, Scene? built)
+    /// made while the window opened (with <paramref name="scenery"/>, its static scenery planned), else null and the
+    /// scene is made here.</summary>
+    private int RunWindow(RaylibAudioBackend audio, RaylibPictureRenderer pictures, Scene? built, StaticSceneryBatcher? scenery)
     {
         SceneRenderer renderer;
         try
         {
-            renderer = new SceneRenderer();
+            renderer = new SceneRenderer(scenery);
             StartTimeline.Mark("renderer");
         }
         catch (InvalidOperationException e)

@@ -1,8 +1,10 @@
 using Sauria.Desktop.Audio;
+using Sauria.Desktop.Rendering;
 using Sauria.Desktop.Ui;
 using Sauria.Engine.Core;
 using Sauria.Engine.Diagnostics;
 using Sauria.Engine.Hosting;
+using Sauria.Engine.Rendering;
 using Sauria.Engine.UI;
 
 namespace Sauria.Desktop;
@@ -10,7 +12,7 @@ namespace Sauria.Desktop;
 /// <summary>
 /// The game's scene made on a worker while the main thread opens the window, which is most of a start: the audio
 /// device, then the scene with its sound output, text measurer and screen size, then the game built into it and its
-/// first frame's step. None of it needs the window: text is measured from the font's glyphs (their texture comes
+/// first frame's step, and the plan of its static scenery's merge. None of it needs the window: text is measured from the font's glyphs (their texture comes
 /// later), and the pictures are drawn on first use, by the main thread. A gamepad plugged in before the start is seen
 /// from the second frame on. The main thread takes the scene over once the window is open, so the
 /// scene is only ever used by one thread at a time.
@@ -39,7 +41,7 @@ internal sealed class SceneStart
         var audio = new RaylibAudioBackend();
         StartTimeline.Mark("audio device (worker)");
         GameLauncher.PrepareSounds(audio);
-        if (FontLibrary.PreloadedMeasurer() is not { } measurer) return new StartedScene(audio, null, null);
+        if (FontLibrary.PreloadedMeasurer() is not { } measurer) return new StartedScene(audio, null, null, null);
         var scene = new Scene(options.Seed);
         var ui = scene.System<UiSystem>();
         ui.TextMeasurer = measurer;
@@ -53,6 +55,10 @@ internal sealed class SceneStart
         bool playsLevels = GameLauncher.ReadOptions?.PlayLevels is not null;
         scene.Step(DesktopHost.StepsFixedTime(options, playsLevels) ? DesktopHost.FixedFrameSeconds : 0f);
         StartTimeline.Mark("first step (worker)");
-        return new StartedScene(audio, scene, ExecutionContext.Capture());
+        // And where the first frame's static scenery goes: only its writing and upload are left for the window.
+        var scenery = new StaticSceneryBatcher();
+        if (scene.GetSystem<RenderWorld>() is { } world) scenery.Plan(world);
+        StartTimeline.Mark("static scenery planned (worker)");
+        return new StartedScene(audio, scene, ExecutionContext.Capture(), scenery);
     }
 }

@@ -1,4 +1,5 @@
 using Sauria.Desktop.Audio;
+using Sauria.Desktop.Rendering;
 using Sauria.Engine.Core;
 
 namespace Sauria.Desktop;
@@ -9,12 +10,16 @@ internal sealed class StartedScene
 {
     private readonly ExecutionContext? _flow;
 
-    public StartedScene(RaylibAudioBackend audio, Scene? scene, ExecutionContext? flow)
+    public StartedScene(RaylibAudioBackend audio, Scene? scene, ExecutionContext? flow, StaticSceneryBatcher? scenery)
     {
         Audio = audio;
         Scene = scene;
         _flow = flow;
+        Scenery = scenery;
     }
+
+    /// <summary>The scene's static scenery, its first merge planned.</summary>
+    public StaticSceneryBatcher? Scenery { get; }
 
     public RaylibAudioBackend Audio { get; }
 

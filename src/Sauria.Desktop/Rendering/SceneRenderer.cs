@@ -31,7 +31,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly TextureCache _textures = new();
-    private readonly StaticSceneryBatcher _static = new();
+    private readonly StaticSceneryBatcher _static;
     private readonly Dictionary<BatchKey, DynamicBatch> _dynamic = new();
     private readonly VertexList _hullVertices = new();
     private readonly GpuVertexBuffer _hullBuffer = new(dynamic: true);
@@ -49,7 +49,13 @@ internal sealed class SceneRenderer : IDisposable
 
     private bool _drawnOnce;
 
-    public SceneRenderer() => _particles = new ParticleDrawer(_textures);
+    /// <param name="scenery">The static scenery's merger, when its first merge was planned ahead (see
+    /// <see cref="StaticSceneryBatcher.Plan"/>).</param>
+    public SceneRenderer(StaticSceneryBatcher? scenery = null)
+    {
+        _static = scenery ?? new StaticSceneryBatcher();
+        _particles = new ParticleDrawer(_textures);
+    }
 
     /// <summary>Draw calls issued by the last frame (for the benchmark's report).</summary>
     public int LastDrawCalls { get; private set; }

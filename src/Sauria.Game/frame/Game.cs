@@ -208,6 +208,7 @@ public sealed class Game : TBBehaviour
         levelManager._isBeginMap = false;
         Map = _maps[0];
         _templates.NextNavigation = NextLevelNavigation.Start(this, levelManager, Task.WhenAll(_templates.Ahead, _templates.NextDino));
+        _templates.SettleWhenLoaded();
     }
 
     /// <summary>Ends the play as won; ignored unless a play is running, so a play ends once.</summary>

@@ -118,7 +118,7 @@ public sealed class ChunkTemplatesSceneTests
     /// <summary>The dinosaurs whose content is made, once the loading thread has finished what it started.</summary>
     private static SortedSet<string> MadeDinos(ContentLibrary library, Tamblor.Game? game = null)
     {
-        Assert.True(game is null || game.Templates.NextDino.Wait(TimeSpan.FromSeconds(20)));
+        game?.Templates.WaitForLoading();
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var (_, dino) in library.Dinos)
             if (TemplateContent.Of(dino.GameObject)!.IsFilled) names.Add(dino.GameObject.Name);
@@ -135,7 +135,8 @@ public sealed class ChunkTemplatesSceneTests
     /// <summary>The chunks whose content is made, once the loading thread has finished what it started.</summary>
     private static SortedSet<string> Made(ContentLibrary library, Tamblor.Game? game = null)
     {
-        Assert.True(game is null || game.Templates.Ahead.Wait(TimeSpan.FromSeconds(20)));
+        // What a loading thread holds while it prepares the next level counts until it is done.
+        game?.Templates.WaitForLoading();
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var map in library.MapCatalogue)
             if (TemplateContent.Of(map.GameObject)!.IsFilled) names.Add(map.GameObject.Name);

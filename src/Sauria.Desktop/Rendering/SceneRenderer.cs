@@ -31,7 +31,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly TextureCache _textures = new();
-    private readonly StaticSceneryBatcher _static = new();
+    private readonly StaticSceneryBatcher _static;
     private readonly Dictionary<BatchKey, DynamicBatch> _dynamic = new();
     private readonly VertexList _hullVertices = new();
     private readonly GpuVertexBuffer _hullBuffer = new(dynamic: true);
@@ -60,8 +60,11 @@ internal sealed class SceneRenderer : IDisposable
     private int _fillHeight;
     private readonly SemaphoreSlim _hullsWritten = new(0);
 
-    public SceneRenderer()
+    /// <param name="scenery">The static scenery's merger, when its first merge was planned ahead (see
+    /// <see cref="StaticSceneryBatcher.Plan"/>).</param>
+    public SceneRenderer(StaticSceneryBatcher? scenery = null)
     {
+        _static = scenery ?? new StaticSceneryBatcher();
         _particles = new ParticleDrawer(_textures);
         _fills = new FrameJob("3D fills", Fill);
     }

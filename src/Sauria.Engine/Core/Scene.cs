@@ -103,6 +103,10 @@ public sealed class Scene
         return CopiesAhead.Take(original) ?? ObjectCopier.Copy(original, this);
     }
 
+    /// <summary>A copy of <paramref name="original"/> outside any scene, a template of its own that never wakes: for
+    /// working out ahead what a copy will be once placed. Safe from a loading thread while the original is held.</summary>
+    public static GameObject CopyOutside(GameObject original) => ObjectCopier.Copy(original, null);
+
     /// <summary>A copy made for this scene and never placed in it goes without waking.</summary>
     internal static void ForgetUnplaced(GameObject copy) => MarkTreeDestroyed(copy);
 

@@ -207,6 +207,8 @@ public sealed class Game : TBBehaviour
         if (templates.Count > 1) levelManager.DesactivateGameElements(_maps[1]);
         levelManager._isBeginMap = false;
         Map = _maps[0];
+        _templates.NextNavigation = NextLevelNavigation.Start(this, levelManager, Task.WhenAll(_templates.Ahead, _templates.NextDino));
+        _templates.SettleWhenLoaded();
     }
 
     /// <summary>Ends the play as won; ignored unless a play is running, so a play ends once.</summary>

@@ -33,7 +33,25 @@ public sealed class LevelTemplates
         Ahead.Wait();
         NextDino.Wait();
         _spares?.Making.Wait();
+        NextNavigation.Wait();
+        _settled.Wait();
     }
+
+    /// <summary>Once the loading threads have made what this level change asked of them, the young objects they
+    /// made (spare copies, the next level's navigation) are collected and promoted at once, on that thread's time:
+    /// left to the collector, that work would fall on whatever the main thread allocates next, which is most likely
+    /// the next level change itself.</summary>
+    public void SettleWhenLoaded()
+    {
+        var spares = _spares?.Making ?? Task.CompletedTask;
+        _settled = Task.WhenAll(Ahead, NextDino, spares, NextNavigation)
+            .ContinueWith(static _ => GC.Collect(1, GCCollectionMode.Forced, blocking: true), TaskScheduler.Default);
+    }
+
+    private Task _settled = Task.CompletedTask;
+
+    /// <summary>The preparing of the next level's navigation; done when there is nothing to prepare.</summary>
+    public Task NextNavigation { get; internal set; } = Task.CompletedTask;
 
     /// <summary>Keeps a spare copy, made on a loading thread, of every template held: the chunks and dinosaurs of the
     /// level in play are those of a retry, and with the chunk ahead and the next dinosaur they are those of the next

@@ -47,6 +47,37 @@ public sealed class ChunkTemplatesSceneTests
     }
 
     [Fact]
+    public void TheNextLevelAndARetryFindTheirNavigationBuiltAndAPickFarAwayBuildsItsOwn()
+    {
+        using var dir = new TempDir();
+        var host = GameBootstrap.CreateHeadless(dir.Path, out var context, seed: 11, ads: AdsMode.Off);
+        host.Step(3);
+        var levels = LevelManager.Instance!;
+        var line = levels.CurrentDinoList;
+        var world = Sauria.Engine.Navigation.NavMeshWorld.Of(host.Scene);
+
+        for (int level = 1; level <= 6; level++)
+        {
+            Change(line[level], prepared: true);
+            Change(line[level], prepared: true);
+        }
+        Change(line[6 + line.Count / 2], prepared: false);
+        host.Quit();
+        context.Setup.Store.Dispose();
+
+        void Change(Dino dino, bool prepared)
+        {
+            context.Game.Templates.WaitForLoading();
+            int builds = world.BuildCount, kept = world.KeptUseCount;
+            levels.SetSelectedMap(dino);
+            host.Step(3);
+            Assert.Equal(1, world.BuildCount - builds);
+            Assert.Equal(prepared ? 1 : 0, world.KeptUseCount - kept);
+            Assert.True(TBBehaviour.PLAYER!.CurrentDino!.Agent!.isOnNavMesh);
+        }
+    }
+
+    [Fact]
     public void ACopyOfADinosaurNobodyHoldsIsWhole()
     {
         var library = ContentLibrary.Load(ShippedContent.Root);
@@ -87,7 +118,7 @@ public sealed class ChunkTemplatesSceneTests
     /// <summary>The dinosaurs whose content is made, once the loading thread has finished what it started.</summary>
     private static SortedSet<string> MadeDinos(ContentLibrary library, Tamblor.Game? game = null)
     {
-        Assert.True(game is null || game.Templates.NextDino.Wait(TimeSpan.FromSeconds(20)));
+        game?.Templates.WaitForLoading();
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var (_, dino) in library.Dinos)
             if (TemplateContent.Of(dino.GameObject)!.IsFilled) names.Add(dino.GameObject.Name);
@@ -104,7 +135,8 @@ public sealed class ChunkTemplatesSceneTests
     /// <summary>The chunks whose content is made, once the loading thread has finished what it started.</summary>
     private static SortedSet<string> Made(ContentLibrary library, Tamblor.Game? game = null)
     {
-        Assert.True(game is null || game.Templates.Ahead.Wait(TimeSpan.FromSeconds(20)));
+        // What a loading thread holds while it prepares the next level counts until it is done.
+        game?.Templates.WaitForLoading();
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var map in library.MapCatalogue)
             if (TemplateContent.Of(map.GameObject)!.IsFilled) names.Add(map.GameObject.Name);

@@ -48,36 +48,54 @@ public sealed class DesktopHost
         if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         FontLibrary.Preload();
+        // Pictures are drawn on first use, on this thread; installed now, the scene made while the window opens finds it.
+        var pictures = new RaylibPictureRenderer();
+        ModelPicture.Renderer = pictures;
+        var start = SceneStart.Begin(_options);
+        StartTimeline.Mark("log, preferences, window flags");
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
+            // A scene still being made on its worker ends with the process.
             Console.Error.WriteLine("Sauria: no display available (the window could not be opened)");
             Log.Shutdown();
             return Program.UsageExitCode;
         }
+        StartTimeline.Mark("window open");
+        // The audio device opens at errors only too (see RaylibAudioBackend), here or on the scene's worker.
+        var started = start?.Finish();
+        var audio = started?.Audio ?? new RaylibAudioBackend();
+        StartTimeline.Mark("audio device, scene made while the window opened");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         _builtInCapture = BuiltInCaptureGuard.Open();
         Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null || _options.ScreenshotPath is not null || _options.Has(Game.GameOptions.LayoutReportOption), Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
         int exitCode;
-        using (var audio = new RaylibAudioBackend())
+        using (audio)
         {
-            GameLauncher.PrepareSounds(audio);
-            exitCode = RunWindow(audio);
+            if (start is null) GameLauncher.PrepareSounds(audio);
+            if (started?.Scene is null) exitCode = RunWindow(audio, pictures, null, null);
+            else exitCode = started.RunInFlow(() => RunWindow(audio, pictures, started.Scene, started.Scenery));
         }
+        StartTimeline.Mark("exit: GPU objects and audio let go");
         Raylib.CloseWindow();
+        StartTimeline.Mark("exit: window closed");
         _builtInCapture?.Dispose();
         Log.Shutdown();
         return exitCode;
     }
 
-    private int RunWindow(RaylibAudioBackend audio)
+    /// <summary>Draws the window's frames until the run ends; <paramref name="built"/> is the game's scene when it was
+    /// made while the window opened (with <paramref name="scenery"/>, its static scenery planned), else null and the
+    /// scene is made here.</summary>
+    private int RunWindow(RaylibAudioBackend audio, RaylibPictureRenderer pictures, Scene? built, StaticSceneryBatcher? scenery)
     {
         SceneRenderer renderer;
         try
         {
-            renderer = new SceneRenderer();
+            renderer = new SceneRenderer(scenery);
+            StartTimeline.Mark("renderer");
         }
         catch (InvalidOperationException e)
         {
@@ -85,29 +103,33 @@ public sealed class DesktopHost
             return 1;
         }
         var font = FontLibrary.Load(out bool fallbackFont);
+        StartTimeline.Mark("font texture");
         var ui = new UiRenderer(font);
         var input = new RaylibInput();
-        var pictures = new RaylibPictureRenderer();
-        ModelPicture.Renderer = pictures;
-
-        var scene = new Scene(_options.Seed);
-        var uiSystem = scene.System<UiSystem>();
-        uiSystem.TextMeasurer = ui.Measurer;
-        uiSystem.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        audio.Attach(scene);
 
         BenchReport? bench = null;
-        if (_options.RenderFpsSeconds is not null) bench = RenderBenchScene.Build(scene);
-        else if (_options.SceneName == Options.BenchSceneName) RenderBenchScene.Build(scene);
-        else if (_options.SceneName == Options.DemoSceneName) _demo = DemoScene.Build(scene);
-        else if (_options.SceneName is { } showcase && Sauria.Content.ContentShowcase.TryBuild(scene, showcase)) { }
-        else GameLauncher.BuildScene(scene, _options);
+        var scene = built ?? new Scene(_options.Seed);
+        var uiSystem = scene.System<UiSystem>();
+        if (built is null)
+        {
+            uiSystem.TextMeasurer = ui.Measurer;
+            uiSystem.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            audio.Attach(scene);
+            StartTimeline.Mark("scene, UI, input");
+            if (_options.RenderFpsSeconds is not null) bench = RenderBenchScene.Build(scene);
+            else if (_options.SceneName == Options.BenchSceneName) RenderBenchScene.Build(scene);
+            else if (_options.SceneName == Options.DemoSceneName) _demo = DemoScene.Build(scene);
+            else if (_options.SceneName is { } showcase && Sauria.Content.ContentShowcase.TryBuild(scene, showcase)) { }
+            else GameLauncher.BuildScene(scene, _options);
+        }
 
-        int exitCode = Loop(scene, renderer, ui, input, uiSystem, bench);
+        int exitCode = Loop(scene, renderer, ui, input, uiSystem, bench, firstStepTaken: built is not null);
         if (GameLauncher.ReadOptions?.MemoryReport == true) Console.Out.WriteLine(MemoryReport.Line());
 
+        StartTimeline.Mark("exit: frame loop left");
         scene.Quit();
         _options.Preferences?.Flush();
+        StartTimeline.Mark("exit: scene quit, preferences saved");
         ModelPicture.Renderer = new HeadlessPictureRenderer();
         pictures.Dispose();
         ui.Dispose();
@@ -116,12 +138,25 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(Scene scene, SceneRenderer renderer, UiRenderer ui, RaylibInput input, UiSystem uiSystem, BenchReport? bench)
+    /// <summary>Whether every frame steps the same time: runs checked from outside (and levels played to a count), and
+    /// screenshots, so the same options give the same picture every time.</summary>
+    public static bool StepsFixedTime(Options options, bool playsLevels) =>
+        options.Frames is not null || playsLevels || options.ScreenshotPath is not null || options.Has(Game.GameOptions.LayoutReportOption);
+
+    /// <summary>Sets the window's state as a scene finds it before its first frame (a new window is never fullscreen).</summary>
+    public static void PrepareWindowState(WindowState window)
+    {
+        window.CanFullscreen = true;
+        window.Fullscreen = false;
+    }
+
+    /// <summary>The frames; a scene <paramref name="firstStepTaken"/> made its first frame's step before the window
+    /// opened (<see cref="SceneStart"/>), with the input a new window has: none.</summary>
+    private int Loop(Scene scene, SceneRenderer renderer, UiRenderer ui, RaylibInput input, UiSystem uiSystem, BenchReport? bench, bool firstStepTaken)
     {
         var inputSystem = scene.System<InputSystem>();
         var window = scene.System<WindowState>();
-        window.CanFullscreen = true;
-        window.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!firstStepTaken) PrepareWindowState(window);
         var clock = Stopwatch.StartNew();
         int frames = 0;
         int? frameLimit = _options.Frames;
@@ -130,25 +165,35 @@ public sealed class DesktopHost
         if (_options.RenderFpsSeconds is { } renderSeconds) meter = new FrameMeter(renderSeconds, static () => true);
         else if (game?.PlayFpsSeconds is { } playSeconds) meter = new FrameMeter(playSeconds, PlayReport.InPlay);
         var goal = game?.PlayLevels is int levels && bench is null ? new LevelGoal(levels) : null;
-        // Runs checked from outside (and levels played to a count) step fixed time, so they come out the same every time.
-        // Screenshots of a moment included, so the same options give the same picture every time.
-        bool fixedStep = frameLimit is not null || goal is not null || _options.ScreenshotPath is not null || _options.Has(Game.GameOptions.LayoutReportOption);
+        bool fixedStep = StepsFixedTime(_options, goal is not null);
 
+        if (_options.FrameProfileMode is { } profileMode && meter is not null) FrameProfile.Start(profileMode);
+        var profile = FrameProfile.Current;
         while (!Raylib.WindowShouldClose())
         {
+            profile?.FrameStart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.Fullscreen = !window.Fullscreen;
             FollowWindow(window, frameLimit is null && !window.IsScripted);
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             if (width != uiSystem.ScreenWidth || height != uiSystem.ScreenHeight) uiSystem.SetScreenSize(width, height);
 
-            input.Read(inputSystem);
-            float dt = fixedStep ? FixedFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            scene.Step(dt);
+            if (frames > 0 || !firstStepTaken)
+            {
+                input.Read(inputSystem);
+                float dt = fixedStep ? FixedFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                scene.Step(dt);
+                if (frames == 0) StartTimeline.Mark("first step");
+            }
+            profile?.EndLap("game step");
 
             ui.Prepare(uiSystem);
+            profile?.EndLap("ui prepare");
             Raylib.BeginDrawing();
             renderer.Render(scene, width, height);
+            if (frames == 0) StartTimeline.Mark("3D view drawn");
             ui.Render(uiSystem);
+            profile?.EndLap("ui");
+            if (frames == 0) StartTimeline.Mark("UI drawn");
             frames++;
             bool last = (frameLimit is not null && frames >= frameLimit) || GameLauncher.Finished;
             bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -164,6 +209,8 @@ public sealed class DesktopHost
                 if (_demo is not null) ReportDemoLayout(_demo);
             }
             Raylib.EndDrawing();
+            profile?.EndLap("swap");
+            if (frames == 1) StartTimeline.Mark("first frame shown");
             // Nothing in the first frame needs the icon: the window shows sooner without waiting for its picture.
             if (frames == 1) WindowIcon.Apply(WindowIcon.DefaultPath);
 
@@ -171,10 +218,12 @@ public sealed class DesktopHost
 
             if (meter is not null && meter.FrameDone(clock.Elapsed.TotalSeconds))
             {
+                if (profile is not null) Console.Out.WriteLine(profile.Report());
                 if (bench is not null) bench.Print(meter.FramesPerSecond, meter.MeasuredSeconds, meter.MeasuredFrames, width, height, renderer.LastDrawCalls, ui.LastCommandCount);
                 else Console.Out.WriteLine(PlayReport.Line(meter, width, height, renderer.LastDrawCalls, ui.LastCommandCount));
                 return 0;
             }
+            if (meter is { Measuring: true }) profile?.BeginMeasuring();
             if (goal is not null && goal.FrameDone()) return 0;
             if (last) return 0;
         }

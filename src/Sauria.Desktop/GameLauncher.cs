@@ -41,6 +41,7 @@ public static class GameLauncher
         try
         {
             content = ContentLoader.Load(ResourceCatalog.DefaultContentRoot);
+            StartTimeline.Mark("content read and checked");
         }
         catch (ContentException e)
         {
@@ -55,7 +56,11 @@ public static class GameLauncher
         // The templates are made while the window opens: they need no window (the pictures are drawn on first use),
         // and the scene build waits for them if they are not done. The sounds wait for the audio device.
         ModelPicture.PictureSize = Rendering.RaylibPictureRenderer.Size;
-        Task.Run(() => GameBootstrap.LibraryFor(ResourceCatalog.DefaultContentRoot, content));
+        Task.Run(() =>
+        {
+            GameBootstrap.LibraryFor(ResourceCatalog.DefaultContentRoot, content);
+            StartTimeline.Mark("templates made (worker)");
+        });
         return null;
     }
 
@@ -63,7 +68,11 @@ public static class GameLauncher
     /// are not done); without one nothing is made.</summary>
     public static void PrepareSounds(IAudioBackend audio)
     {
-        if (audio.IsAvailable) Task.Run(() => GameSounds.Bank);
+        if (audio.IsAvailable) Task.Run(() =>
+        {
+            _ = GameSounds.Bank;
+            StartTimeline.Mark("sounds made (worker)");
+        });
     }
 
     /// <summary>The game's options as read before the window opened (null before <see cref="RunWithoutWindow"/>).</summary>
@@ -87,6 +96,7 @@ public static class GameLauncher
         try
         {
             context = GameBootstrap.Build(scene, setup);
+            StartTimeline.Mark("scene built");
         }
         catch (ContentException e)
         {

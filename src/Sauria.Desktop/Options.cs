@@ -22,6 +22,7 @@ public sealed class Options
     public const string NoVsyncOption = "--no-vsync";
     public const string WindowSizeOption = "--size";
     public const string HelpOption = "--help";
+    public const string FrameProfileOption = "--frame-profile";
 
     /// <summary>The name <c>--scene</c> takes to open the renderer's demo scene.</summary>
     public const string DemoSceneName = "demo";
@@ -42,6 +43,7 @@ public sealed class Options
         new OptionSpec(NoVsyncOption, null, "do not wait for the display's refresh"),
         new OptionSpec(WindowSizeOption, "WxH", "window size in pixels (default 540x1170, a portrait phone)"),
         new OptionSpec(HelpOption, null, "print this help and exit"),
+        new OptionSpec(FrameProfileOption, "MODE", "with --play-fps or --render-fps: also print where a frame's time goes, lap by lap: \"cpu\" (main-thread time, draws, vertices), \"finish\" (each lap waits for its pixels) or \"pixels\" (pixels shaded a lap)"),
     };
 
     public string? ScreenshotPath { get; private set; }
@@ -56,6 +58,8 @@ public sealed class Options
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 1170;
     public bool ShowHelp { get; private set; }
+    /// <summary>How <c>--frame-profile</c> cuts the measured frames up; null when not profiling.</summary>
+    public string? FrameProfileMode { get; private set; }
 
     /// <summary>The preference store the host opened in the data folder; the host saves it every frame and on quit.</summary>
     public PreferenceStore? Preferences { get; set; }
@@ -187,6 +191,11 @@ public sealed class Options
                 return ParseSize(value);
             case HelpOption:
                 ShowHelp = true;
+                return null;
+            case FrameProfileOption:
+                if (Array.IndexOf(Bench.FrameProfile.Modes, value) < 0)
+                    return $"option '--frame-profile' needs {Bench.FrameProfile.CpuMode}, {Bench.FrameProfile.FinishMode} or {Bench.FrameProfile.PixelsMode}, not '{value}'";
+                FrameProfileMode = value;
                 return null;
             default:
                 return null; // an option added by the game boot; read through Get/Has

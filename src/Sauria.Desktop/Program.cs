@@ -1,3 +1,5 @@
+using Sauria.Engine.Diagnostics;
+
 namespace Sauria.Desktop;
 
 /// <summary>Entry point: parse the options, let the game settle what needs no window (its options, the content
@@ -9,13 +11,18 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartTimeline.Mark("Main");
         if (RunBeforeWindow(args, Console.Out, Console.Error, out var options) is int done) return done;
         if (!DisplayProbe.HasDisplay(out var reason))
         {
             Console.Error.WriteLine($"Sauria: no display available ({reason})");
             return UsageExitCode;
         }
-        return new DesktopHost(options!).Run();
+        StartTimeline.Mark("before window: options, content, display");
+        int code = new DesktopHost(options!).Run();
+        StartTimeline.Mark("exit: log closed");
+        StartTimeline.Print();
+        return code;
     }
 
     /// <summary>Everything settled before a display is needed: the options (a bad one is one line and exit 2),

@@ -22,13 +22,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     private int _nextLoop = 1;
     private bool _disposed;
 
+    /// <summary>Opens the device at raylib's log level as it stands: the host keeps it at errors only until the device
+    /// is open (a missing device is a screen of warnings), and may open it on another thread while the window opens.</summary>
     public RaylibAudioBackend()
     {
         AlsaQuiet.Apply();
-        var level = TraceLogLevel.Warning;
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(level);
         IsAvailable = Raylib.IsAudioDeviceReady();
         if (!IsAvailable) Log.Warning("Sound is off: no audio device could be opened");
     }

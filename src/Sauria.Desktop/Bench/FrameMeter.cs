@@ -23,6 +23,9 @@ public sealed class FrameMeter
         _ready = ready;
     }
 
+    /// <summary>True once the warm-up is over and frames are being counted.</summary>
+    public bool Measuring => _readyFrames >= WarmupFrames;
+
     public int MeasuredFrames { get; private set; }
     public double MeasuredSeconds { get; private set; }
     public double FramesPerSecond => MeasuredSeconds > 0 ? MeasuredFrames / MeasuredSeconds : 0;

@@ -61,6 +61,7 @@ internal sealed unsafe class GpuVertexBuffer : IDisposable
         if (Count == 0 || _vao == 0) return;
         Rlgl.EnableVertexArray(_vao);
         Rlgl.DrawVertexArray(0, Count);
+        Bench.FrameProfile.Current?.Drew(Count);
         Rlgl.DisableVertexArray();
     }
 

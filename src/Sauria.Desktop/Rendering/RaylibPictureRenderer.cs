@@ -20,7 +20,9 @@ internal sealed unsafe class RaylibPictureRenderer : IPictureRenderer, IDisposab
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
 
-    private readonly LitShader _shader = new();
+    // Made on the first picture, so the renderer can be installed before the window (and its GL context) exists.
+    private LitShader? _shader;
+    private LitShader Shader => _shader ??= new LitShader();
     private readonly TextureCache _textures = new();
     private readonly Dictionary<EngineTexture, VertexList> _textured = new(ReferenceEqualityComparer.Instance);
     private readonly VertexList _plain = new();
@@ -61,10 +63,10 @@ internal sealed unsafe class RaylibPictureRenderer : IPictureRenderer, IDisposab
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullGlFront);
-        _shader.Begin(lighting);
+        Shader.Begin(lighting);
         DrawList(_plain, 0);
         foreach (var (texture, list) in _textured) DrawList(list, _textures.IdOf(texture));
-        _shader.End();
+        Shader.End();
         Rlgl.SetCullFace(CullGlBack);
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
@@ -82,7 +84,7 @@ internal sealed unsafe class RaylibPictureRenderer : IPictureRenderer, IDisposab
     private void DrawList(VertexList list, uint textureId)
     {
         if (list.Count == 0) return;
-        _shader.SetTexture(textureId, Vector2.Zero, Vector2.One);
+        Shader.SetTexture(textureId, Vector2.Zero, Vector2.One);
         _buffer.Upload(list.Span);
         _buffer.Draw();
     }
@@ -121,6 +123,6 @@ internal sealed unsafe class RaylibPictureRenderer : IPictureRenderer, IDisposab
     {
         _buffer.Dispose();
         _textures.Dispose();
-        _shader.Dispose();
+        _shader?.Dispose();
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Sauria.Desktop.Bench;
 using Sauria.Engine.Core;
+using Sauria.Engine.Diagnostics;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Rendering;
 using Camera = Sauria.Engine.Rendering.Camera;
@@ -29,7 +31,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly TextureCache _textures = new();
-    private readonly StaticSceneryBatcher _static = new();
+    private readonly StaticSceneryBatcher _static;
     private readonly Dictionary<BatchKey, DynamicBatch> _dynamic = new();
     private readonly VertexList _hullVertices = new();
     private readonly GpuVertexBuffer _hullBuffer = new(dynamic: true);
@@ -45,7 +47,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Texture _softSpot = ProceduralTextures.SoftSpot(64);
     private readonly ParticleDrawer _particles;
 
-    public SceneRenderer() => _particles = new ParticleDrawer(_textures);
+    private bool _drawnOnce;
+
+    /// <param name="scenery">The static scenery's merger, when its first merge was planned ahead (see
+    /// <see cref="StaticSceneryBatcher.Plan"/>).</param>
+    public SceneRenderer(StaticSceneryBatcher? scenery = null)
+    {
+        _static = scenery ?? new StaticSceneryBatcher();
+        _particles = new ParticleDrawer(_textures);
+    }
 
     /// <summary>Draw calls issued by the last frame (for the benchmark's report).</summary>
     public int LastDrawCalls { get; private set; }
@@ -64,16 +74,25 @@ internal sealed class SceneRenderer : IDisposable
         }
         camera.SetPixelSize(width, height);
         FullClear.Clear(ToRaylib(camera.BackgroundColor));
+        var profile = FrameProfile.Current;
+        profile?.EndLap("clear");
 
         var lighting = BuildLighting(world, settings, camera);
         var frustum = new Frustum(lighting.ViewProjection);
         _static.Update(world);
+        profile?.EndLap("fill scenery");
+        if (!_drawnOnce) StartTimeline.Mark("3D: static scenery merged and uploaded");
         FillSilhouettes(world);
-        FillDynamic(world, frustum);
+        profile?.EndLap("fill silhouettes");
+        FillDynamic(world, frustum, camera.Transform.Position);
+        profile?.EndLap("fill moving");
         FillHulls(world, camera, width, height);
+        profile?.EndLap("fill outlines");
         FillShadows(world, settings);
         _particles.Collect(scene, camera);
+        profile?.EndLap("fill shadows, particles");
 
+        if (!_drawnOnce) StartTimeline.Mark("3D: moving things, hulls, shadows, particles written");
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -88,6 +107,7 @@ internal sealed class SceneRenderer : IDisposable
             _hullBuffer.Draw();
             LastDrawCalls++;
         }
+        profile?.EndLap("outlines");
 
         // Opaque surfaces are written, not blended: a software rasteriser then skips reading back every pixel.
         // Outline rims and silhouettes keep blending, for their soft colours.
@@ -95,6 +115,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawPass(transparent: false, frustum);
         Rlgl.EnableColorBlend();
         DrawSeeThrough();
+        profile?.EndLap("silhouettes, front");
 
         Rlgl.DisableDepthMask();
         Rlgl.SetCullFace(CullGlFront);
@@ -105,14 +126,19 @@ internal sealed class SceneRenderer : IDisposable
             _shadowBuffer.Draw();
             LastDrawCalls++;
         }
+        profile?.EndLap("shadows");
         DrawPass(transparent: true, frustum);
         DrawOverTransparent();
+        profile?.EndLap("swimmers");
         LastDrawCalls += _particles.Draw(_shader);
+        profile?.EndLap("particles");
 
         _shader.End();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullGlBack);
         Rlgl.DisableDepthTest();
+        if (!_drawnOnce) StartTimeline.Mark("3D: draws issued");
+        _drawnOnce = true;
     }
 
     /// <summary>Draws the opaque or the transparent surfaces, queue by queue in rising order; within a queue the
@@ -132,11 +158,13 @@ internal sealed class SceneRenderer : IDisposable
                 group.Buffer.Draw();
                 LastDrawCalls++;
             }
+            FrameProfile.Current?.EndLap(transparent ? "see-through scenery" : "opaque scenery");
             foreach (var (key, batch) in _dynamic)
             {
                 if (key.Transparent != transparent || key.Queue != q || batch.Vertices.Count == 0) continue;
                 DrawBatch(key, batch);
             }
+            FrameProfile.Current?.EndLap(transparent ? "see-through moving" : "opaque moving");
         }
         SetCulling(false);
     }
@@ -256,7 +284,7 @@ internal sealed class SceneRenderer : IDisposable
         return l;
     }
 
-    private void FillDynamic(RenderWorld world, in Frustum frustum)
+    private void FillDynamic(RenderWorld world, in Frustum frustum, Vector3 eye)
     {
         foreach (var batch in _dynamic.Values) batch.Vertices.Clear();
         foreach (var batch in _overTransparent.Values) batch.Vertices.Clear();
@@ -275,7 +303,8 @@ internal sealed class SceneRenderer : IDisposable
             var batches = r.DrawOverTransparent && !material.Transparent ? _overTransparent
                 : _frontRenderers.Contains(r) ? _front : _dynamic;
             if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new DynamicBatch();
-            VertexWriter.Append(batch.Vertices, ExpandedMesh.Of(mesh), worldMatrix, material, bakeUv: true);
+            var cull = material.DoubleSided ? FaceCull.None : FaceCull.BackFaces(eye);
+            VertexWriter.Append(batch.Vertices, ExpandedMesh.Of(mesh), worldMatrix, material, bakeUv: true, cull);
         }
     }
 
@@ -302,7 +331,7 @@ internal sealed class SceneRenderer : IDisposable
                 var m = r.Transform.LocalToWorld;
                 float distance = MathF.Max(0.1f, Vector3.Distance(eye, m.Translation));
                 float inflate = outline.Width * distance * pixelsToWorld;
-                VertexWriter.AppendHull(_hullVertices, ExpandedMesh.Of(r.Mesh), m, inflate, outline.Color, eye, HullPushBack);
+                VertexWriter.AppendHull(_hullVertices, ExpandedMesh.Of(r.Mesh), m, inflate, outline.Color, eye, HullPushBack, FaceCull.FrontFaces(eye));
             }
         }
     }

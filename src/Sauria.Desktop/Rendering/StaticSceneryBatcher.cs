@@ -17,6 +17,7 @@ internal sealed class StaticSceneryBatcher : IDisposable
     private readonly Dictionary<(BatchKey Key, int Level, int X, int Z), List<int>> _pieces = new();
     private int _builtSetVersion = -1;
     private RenderWorld? _builtWorld;
+    private bool _planned;
 
     /// <summary>What a renderer without a material is drawn with: plain white.</summary>
     public static readonly Material DefaultMaterial = new("default");
@@ -37,10 +38,19 @@ internal sealed class StaticSceneryBatcher : IDisposable
     /// <summary>Number of merged rebuilds so far (for diagnostics and tests).</summary>
     public int RebuildCount { get; private set; }
 
+    /// <summary>Merges and uploads what changed since the last call (or was planned by <see cref="Plan"/>).</summary>
     public void Update(RenderWorld world)
     {
-        if (!NeedsRebuild(world)) return;
-        Rebuild(world);
+        if (NeedsRebuild(world)) PlanCells(world);
+        if (_planned) WriteCells();
+    }
+
+    /// <summary>Works out the patch of every static surface and unrolls their meshes, the part of a rebuild that needs
+    /// no GPU, so a loading thread can do it for the first frame while the window opens; the next <see cref="Update"/>
+    /// writes and uploads the patches (or plans afresh if the scenery changed in between).</summary>
+    public void Plan(RenderWorld world)
+    {
+        if (NeedsRebuild(world)) PlanCells(world);
     }
 
     private bool NeedsRebuild(RenderWorld world)
@@ -60,9 +70,11 @@ internal sealed class StaticSceneryBatcher : IDisposable
         return k != _built.Count;
     }
 
-    private void Rebuild(RenderWorld world)
+    private void PlanCells(RenderWorld world)
     {
         RebuildCount++;
+        _planned = true;
+        _scratch.Clear();
         _builtWorld = world;
         _builtSetVersion = world.StaticSetVersion;
         _built.Clear();
@@ -79,8 +91,17 @@ internal sealed class StaticSceneryBatcher : IDisposable
             var bounds = r.Mesh.Bounds.Transformed(r.Transform.LocalToWorld);
             float width = MathF.Max(bounds.Size.X, bounds.Size.Z);
             if (width > CellSize && r.Mesh.TriangleCount > SplitTriangles) SplitIntoCells(r, key);
-            else AddToCell(CellOf(key, bounds.Center, width), bounds, new Piece(r, null));
+            else
+            {
+                ExpandedMesh.Of(r.Mesh);
+                AddToCell(CellOf(key, bounds.Center, width), bounds, new Piece(r, null));
+            }
         }
+    }
+
+    private void WriteCells()
+    {
+        _planned = false;
         foreach (var g in _groups) g.Buffer.Dispose();
         _groups.Clear();
         // One vertex list serves every patch in turn: a list per patch would hold the whole world's vertices at once.

@@ -24,4 +24,7 @@ internal sealed class VertexList
         Count += count;
         return span;
     }
+
+    /// <summary>Gives back the last <paramref name="count"/> vertices reserved and not written.</summary>
+    public void Unreserve(int count) => Count -= count;
 }

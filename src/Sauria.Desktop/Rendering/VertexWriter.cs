@@ -7,18 +7,37 @@ namespace Sauria.Desktop.Rendering;
 /// <summary>Moves a mesh's corners into world space and bakes the material into them, so many objects share a draw.</summary>
 internal static class VertexWriter
 {
-    /// <summary>Appends the mesh placed at <paramref name="world"/> with <paramref name="material"/>'s look.
-    /// With <paramref name="bakeUv"/> the texture offset and scale are applied to the uvs now.</summary>
-    public static void Append(VertexList list, ExpandedMesh mesh, in Matrix4x4 world, Material material, bool bakeUv) =>
+    /// <summary>Appends the mesh placed at <paramref name="world"/> with <paramref name="material"/>'s look, leaving out
+    /// the triangles <paramref name="cull"/> drops. With <paramref name="bakeUv"/> the texture offset and scale are applied to the uvs now.</summary>
+    public static void Append(VertexList list, ExpandedMesh mesh, in Matrix4x4 world, Material material, bool bakeUv, in FaceCull cull = default) =>
         Append(list, mesh, world, material.Color, material.Emission, material.Unlit,
-            bakeUv ? material.MainTextureOffset : Vector2.Zero, bakeUv ? material.MainTextureScale : Vector2.One);
+            bakeUv ? material.MainTextureOffset : Vector2.Zero, bakeUv ? material.MainTextureScale : Vector2.One, cull);
 
-    /// <summary>Appends the mesh placed at <paramref name="world"/> in the given colours, uvs mapped by scale then offset.</summary>
-    public static void Append(VertexList list, ExpandedMesh mesh, in Matrix4x4 world, Color baseColor, Color emission, bool unlit, Vector2 offset, Vector2 scale)
+    /// <summary>Appends the mesh placed at <paramref name="world"/> in the given colours, uvs mapped by scale then offset,
+    /// leaving out the triangles <paramref name="cull"/> drops.</summary>
+    public static void Append(VertexList list, ExpandedMesh mesh, in Matrix4x4 world, Color baseColor, Color emission, bool unlit, Vector2 offset, Vector2 scale, in FaceCull cull = default)
     {
         var baker = new Baker(mesh, world, baseColor, emission, unlit, offset, scale);
         var span = list.Reserve(mesh.Count);
-        for (int i = 0; i < span.Length; i++) baker.Write(ref span[i], baker.Mirrored ? MirroredIndex(i) : i);
+        if (cull.IsNone)
+        {
+            for (int i = 0; i < span.Length; i++) baker.Write(ref span[i], baker.Mirrored ? MirroredIndex(i) : i);
+            return;
+        }
+        int written = 0;
+        for (int first = 0; first + 2 < span.Length; first += 3)
+        {
+            int second = baker.Mirrored ? first + 2 : first + 1, third = baker.Mirrored ? first + 1 : first + 2;
+            var a = baker.Place(first);
+            var b = baker.Place(second);
+            var c = baker.Place(third);
+            if (!cull.Keeps(a, b, c)) continue;
+            baker.Write(ref span[written], first, a);
+            baker.Write(ref span[written + 1], second, b);
+            baker.Write(ref span[written + 2], third, c);
+            written += 3;
+        }
+        list.Unreserve(span.Length - written);
     }
 
     /// <summary>Appends only the listed triangles (by index) of the mesh, as <see cref="Append(VertexList, ExpandedMesh, in Matrix4x4, Material, bool)"/> would.</summary>
@@ -64,9 +83,15 @@ internal static class VertexWriter
 
         public bool Mirrored { get; }
 
-        public void Write(ref LitVertex v, int src)
+        /// <summary>Where corner <paramref name="src"/> lands in the world.</summary>
+        public Vector3 Place(int src) => Vector3.Transform(_mesh.Positions[src], _world);
+
+        public void Write(ref LitVertex v, int src) => Write(ref v, src, Place(src));
+
+        /// <summary>Writes corner <paramref name="src"/>, already placed at <paramref name="position"/>.</summary>
+        public void Write(ref LitVertex v, int src, Vector3 position)
         {
-            v.Position = Vector3.Transform(_mesh.Positions[src], _world);
+            v.Position = position;
             v.Normal = Mathf.Normalized(Vector3.TransformNormal(_mesh.Normals[src], _normalMatrix));
             v.Uv = _mesh.Uvs[src] * _scale + _offset;
             var colors = _mesh.Colors;
@@ -85,8 +110,9 @@ internal static class VertexWriter
 
     /// <summary>Appends an inflated, single-coloured copy of the mesh: the hull behind an outline. Each corner is
     /// also pushed <paramref name="pushBack"/> away from <paramref name="eye"/>, so where parts of one model touch,
-    /// the hull of one stays behind the surface of the other and only the outer rim shows.</summary>
-    public static void AppendHull(VertexList list, ExpandedMesh mesh, in Matrix4x4 world, float inflate, Color color, Vector3 eye = default, float pushBack = 0f)
+    /// the hull of one stays behind the surface of the other and only the outer rim shows. The triangles
+    /// <paramref name="cull"/> drops are left out.</summary>
+    public static void AppendHull(VertexList list, ExpandedMesh mesh, in Matrix4x4 world, float inflate, Color color, Vector3 eye = default, float pushBack = 0f, in FaceCull cull = default)
     {
         var normalMatrix = MeshBuilder.NormalMatrix(world);
         uint packed = LitVertex.Pack(color.R, color.G, color.B, color.A);
@@ -94,14 +120,33 @@ internal static class VertexWriter
         bool mirrored = world.GetDeterminant() < 0;
         var positions = mesh.Positions;
         var hull = mesh.HullNormals;
+        var placement = world;
         var span = list.Reserve(mesh.Count);
-        for (int i = 0; i < span.Length; i++)
+        int written = 0;
+        for (int first = 0; first + 2 < span.Length; first += 3)
         {
-            int src = mirrored ? MirroredIndex(i) : i;
-            ref var v = ref span[i];
+            int second = mirrored ? first + 2 : first + 1, third = mirrored ? first + 1 : first + 2;
+            var na = Inflated(first, out var a);
+            var nb = Inflated(second, out var b);
+            var nc = Inflated(third, out var c);
+            if (!cull.Keeps(a, b, c)) continue;
+            Set(ref span[written], a, na);
+            Set(ref span[written + 1], b, nb);
+            Set(ref span[written + 2], c, nc);
+            written += 3;
+        }
+        list.Unreserve(span.Length - written);
+
+        Vector3 Inflated(int src, out Vector3 p)
+        {
             var n = Mathf.Normalized(Vector3.TransformNormal(hull[src], normalMatrix));
-            var p = Vector3.Transform(positions[src], world) + n * inflate;
+            p = Vector3.Transform(positions[src], placement) + n * inflate;
             if (pushBack > 0) p += Mathf.Normalized(p - eye) * pushBack;
+            return n;
+        }
+
+        void Set(ref LitVertex v, Vector3 p, Vector3 n)
+        {
             v.Position = p;
             v.Normal = n;
             v.Uv = Vector2.Zero;

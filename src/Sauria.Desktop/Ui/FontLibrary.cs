@@ -73,10 +73,31 @@ internal static class FontLibrary
     /// <summary>Starts drawing the glyphs on a worker thread (no window needed), so they are ready when the window is.</summary>
     public static void Preload() => s_preload ??= Task.Run(MakeAtlas);
 
+    /// <summary>A measurer for the UI font made from <see cref="Preload"/>'s glyphs (waiting for them), usable before and
+    /// while the window opens and after; null when the window will fall back to raylib's default font, which only a
+    /// window can load.</summary>
+    public static unsafe RaylibTextMeasurer? PreloadedMeasurer()
+    {
+        if ((s_preload ??= Task.Run(MakeAtlas)).GetAwaiter().GetResult() is not { } a) return null;
+        // raylib measures nothing with a font that has no texture once a window is open; this copy of the glyphs is
+        // only ever measured, never drawn, so a stand-in id keeps it measuring across the window's opening.
+        var texture = new Texture2D { Id = uint.MaxValue };
+        return new RaylibTextMeasurer(new Font
+        {
+            BaseSize = LoadSize,
+            GlyphCount = a.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)a.Glyphs,
+            Recs = (Rectangle*)a.Recs,
+            Texture = texture,
+        });
+    }
+
     /// <summary>Loads the UI font (waiting for <see cref="Preload"/>'s glyphs); <paramref name="isFallback"/> is true for raylib's default font.</summary>
     public static unsafe Font Load(out bool isFallback)
     {
         var atlas = (s_preload ?? Task.Run(MakeAtlas)).GetAwaiter().GetResult();
+        // The atlas image goes to the GPU and is let go here: a second load draws the glyphs again.
         s_preload = null;
         if (atlas is { } a)
         {

@@ -21,6 +21,8 @@ public sealed class Animator : Component
     private readonly Dictionary<string, int> _stateIndex = new();
     private readonly Dictionary<string, int> _parameterIndex = new();
     private readonly Dictionary<Transform, int> _partIndexByTransform = new();
+    // Clips of one controller name the same parts over and over: each path is looked up once per binding.
+    private readonly Dictionary<string, int> _partIndexByPath = new(StringComparer.Ordinal);
     private readonly List<BoundPart> _parts = new();
     private readonly PoseBuffer _pose = new();
     private readonly PoseBuffer _frozen = new();
@@ -282,6 +284,7 @@ public sealed class Animator : Component
 
     private void ResolveAllClips()
     {
+        _partIndexByPath.Clear();
         foreach (var s in _states)
         {
             if (s.Clip is not null) ResolveClip(s.Clip);
@@ -289,6 +292,7 @@ public sealed class Animator : Component
         }
         _pose.EnsureParts(_parts.Count);
         _frozen.EnsureParts(_parts.Count);
+        _partIndexByPath.Clear();
     }
 
     private void ResolveClip(ClipRuntime clip)
@@ -301,12 +305,17 @@ public sealed class Animator : Component
 
     private int ResolvePart(string path)
     {
+        if (_partIndexByPath.TryGetValue(path, out int known)) return known;
         var t = FindPart(path);
-        if (t is null) return -1; // parts a model lacks are simply not animated
-        if (_partIndexByTransform.TryGetValue(t, out int index)) return index;
-        index = _parts.Count;
-        _parts.Add(new BoundPart(t));
-        _partIndexByTransform[t] = index;
+        int index;
+        if (t is null) index = -1; // parts a model lacks are simply not animated
+        else if (!_partIndexByTransform.TryGetValue(t, out index))
+        {
+            index = _parts.Count;
+            _parts.Add(new BoundPart(t));
+            _partIndexByTransform[t] = index;
+        }
+        _partIndexByPath[path] = index;
         return index;
     }
 

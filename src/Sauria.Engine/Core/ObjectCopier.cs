@@ -24,7 +24,7 @@ internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
-    public static GameObject Copy(GameObject original, Scene scene)
+    public static GameObject Copy(GameObject original, Scene? scene)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(original, scene, map);
@@ -33,7 +33,7 @@ internal static class ObjectCopier
         return root;
     }
 
-    private static GameObject CopyTree(GameObject src, Scene scene, Dictionary<object, object> map)
+    private static GameObject CopyTree(GameObject src, Scene? scene, Dictionary<object, object> map)
     {
         var dst = new GameObject(src.Name) { Tag = src.Tag, Layer = src.Layer, Scene = scene };
         dst.SetActiveInHierarchyRaw(false);

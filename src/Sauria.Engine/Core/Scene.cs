@@ -26,12 +26,15 @@ public sealed class Scene
         Random = new GameRandom(seed);
         Routines = new RoutineRunner(Time);
         Lifecycle = new Lifecycle(this);
+        CopiesAhead = new CopiesAhead(this);
     }
 
     public SceneTime Time { get; }
     public GameRandom Random { get; }
     public RoutineRunner Routines { get; }
     internal Lifecycle Lifecycle { get; }
+    /// <summary>Spare copies of templates made on a loading thread, taken by <see cref="Instantiate(GameObject, Transform?)"/>.</summary>
+    public CopiesAhead CopiesAhead { get; }
     public IReadOnlyList<GameObject> Roots => _roots;
     public bool IsQuitting { get; private set; }
 
@@ -74,9 +77,7 @@ public sealed class Scene
     /// references to assets and outside objects are kept. An active copy runs creation and activation at once.</summary>
     public GameObject Instantiate(GameObject original, Transform? parent = null)
     {
-        // A template still kept as data is made first, so a copy is always whole.
-        if (original.IsTemplate) TemplateContent.MakeForGood(original);
-        var copy = ObjectCopier.Copy(original, this);
+        var copy = TakeOrCopy(original);
         if (parent is not null) copy.Transform.SetParent(parent, false);
         else _roots.Add(copy);
         copy.RefreshActive();
@@ -85,14 +86,29 @@ public sealed class Scene
 
     public GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
-        if (original.IsTemplate) TemplateContent.MakeForGood(original);
-        var copy = ObjectCopier.Copy(original, this);
+        var copy = TakeOrCopy(original);
         if (parent is not null) copy.Transform.SetParent(parent, false);
         else _roots.Add(copy);
         copy.Transform.SetPositionAndRotation(position, rotation);
         copy.RefreshActive();
         return copy;
     }
+
+    // A template's spare copy made ahead is the same as one made now; without one, a template still kept as data is
+    // made first, so a copy is always whole.
+    private GameObject TakeOrCopy(GameObject original)
+    {
+        if (!original.IsTemplate) return ObjectCopier.Copy(original, this);
+        TemplateContent.MakeForGood(original);
+        return CopiesAhead.Take(original) ?? ObjectCopier.Copy(original, this);
+    }
+
+    /// <summary>A copy of <paramref name="original"/> outside any scene, a template of its own that never wakes: for
+    /// working out ahead what a copy will be once placed. Safe from a loading thread while the original is held.</summary>
+    public static GameObject CopyOutside(GameObject original) => ObjectCopier.Copy(original, null);
+
+    /// <summary>A copy made for this scene and never placed in it goes without waking.</summary>
+    internal static void ForgetUnplaced(GameObject copy) => MarkTreeDestroyed(copy);
 
     public T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
@@ -296,6 +312,7 @@ public sealed class Scene
     {
         if (_closed) return;
         IsQuitting = true;
+        CopiesAhead.DropAll();
         var all = new List<Component>();
         foreach (var root in _roots.ToArray()) root.GetComponentsInChildren(true, all);
         foreach (var c in all) if (c.IsAlive && c.Awoken) c.OnApplicationQuit();

@@ -23,11 +23,14 @@ public sealed class NavMeshWorld : SceneSystem
     private readonly List<NavMeshAgent> _agents = [];
     private readonly List<NavSurfaceSource> _worldSources = [];
     private readonly List<NavBoxObstacle> _worldObstacles = [];
-    private readonly List<(float Radius, NavMesh Mesh)> _eroded = [];
+    private List<(float Radius, NavMesh Mesh)> _eroded = [];
     private readonly List<float> _pendingRadii = [];
     private readonly List<NavMeshBuilder> _workers = [];
     private NavMesh? _walls;
     private NavMesh _mesh = NavMesh.Empty;
+    // Builds kept by their inputs, newest first: the last ones built here and those prepared on loading threads.
+    private readonly List<KeptBuild> _kept = [];
+    private readonly Lock _keptGate = new();
     private bool _dirty;
     private bool _building;
 
@@ -68,7 +71,100 @@ public sealed class NavMeshWorld : SceneSystem
         return MathF.Ceiling(MathF.Max(agentRadius, 0f) / step - 1e-3f) * step;
     }
 
-    private NavMesh Walls() => _walls ??= _builder.Walls(_worldSources);
+    private NavMesh Walls()
+    {
+        if (_walls is not null) return _walls;
+        _walls = _builder.Walls(_worldSources);
+        lock (_keptGate)
+            foreach (var kept in _kept)
+                if (ReferenceEquals(kept.Mesh, _mesh)) kept.Walls = _walls;
+        return _walls;
+    }
+
+    /// <summary>A build and the inputs it was made from. Its size meshes grow as sizes are asked for, on the main
+    /// thread; a prepared build is whole before it is kept.</summary>
+    private sealed class KeptBuild(NavSurfaceSource[] sources, NavBoxObstacle[] obstacles, NavMesh mesh, NavMesh? walls, List<(float Radius, NavMesh Mesh)> eroded)
+    {
+        public NavSurfaceSource[] Sources { get; } = sources;
+        public NavBoxObstacle[] Obstacles { get; } = obstacles;
+        public NavMesh Mesh { get; } = mesh;
+        public NavMesh? Walls { get; set; } = walls;
+        public List<(float Radius, NavMesh Mesh)> Eroded { get; } = eroded;
+    }
+
+    /// <summary>How many builds are kept by their inputs: the level in play (a retry builds it again), the one
+    /// prepared for the next level, and one more.</summary>
+    public const int KeptBuilds = 3;
+
+    private void Keep(KeptBuild build)
+    {
+        lock (_keptGate)
+        {
+            _kept.Insert(0, build);
+            if (_kept.Count > KeptBuilds) _kept.RemoveAt(_kept.Count - 1);
+        }
+    }
+
+    // The kept build made from exactly the inputs just gathered, moved to the front; null when there is none. Every
+    // mesh is made from its inputs alone, so a kept one is the mesh a build would make now.
+    private KeptBuild? TakeKept()
+    {
+        lock (_keptGate)
+        {
+            for (int k = 0; k < _kept.Count; k++)
+            {
+                var kept = _kept[k];
+                if (!SameInputs(kept)) continue;
+                _kept.RemoveAt(k);
+                _kept.Insert(0, kept);
+                return kept;
+            }
+        }
+        return null;
+    }
+
+    private bool SameInputs(KeptBuild kept)
+    {
+        if (kept.Sources.Length != _worldSources.Count || kept.Obstacles.Length != _worldObstacles.Count) return false;
+        for (int i = 0; i < kept.Obstacles.Length; i++)
+            if (!kept.Obstacles[i].Equals(_worldObstacles[i])) return false;
+        for (int i = 0; i < kept.Sources.Length; i++)
+            if (!kept.Sources[i].SameAs(_worldSources[i])) return false;
+        return true;
+    }
+
+    /// <summary>Builds, on loading threads, the mesh and the size meshes for <paramref name="inputs"/> (a level about
+    /// to be placed) and keeps them: when the surfaces and obstacles then placed give exactly these inputs, the world
+    /// takes the prepared meshes instead of building. Safe to call from any thread; the settings must not change
+    /// meanwhile.</summary>
+    public Task Prepare(NavInputs inputs)
+    {
+        ArgumentNullException.ThrowIfNull(inputs);
+        var sources = inputs.Sources.ToArray();
+        var obstacles = inputs.Obstacles.ToArray();
+        var radii = new List<float>();
+        foreach (float r in inputs.AgentRadii)
+        {
+            float rounded = Rounded(r);
+            if (!radii.Contains(rounded)) radii.Add(rounded);
+        }
+        var settings = Settings;
+        return Task.Run(() =>
+        {
+            var meshes = new NavMesh[radii.Count];
+            NavMesh? mesh = null, walls = null;
+            Parallel.Invoke(
+                () => mesh = new NavMeshBuilder(settings).Build(sources, obstacles),
+                () =>
+                {
+                    walls = new NavMeshBuilder(settings).Walls(sources);
+                    Parallel.For(0, radii.Count, i => meshes[i] = new NavMeshBuilder(settings).BuildFor(sources, obstacles, radii[i], walls));
+                });
+            var eroded = new List<(float Radius, NavMesh Mesh)>(radii.Count);
+            for (int i = 0; i < radii.Count; i++) eroded.Add((radii[i], meshes[i]));
+            Keep(new KeptBuild(sources, obstacles, mesh!, walls, eroded));
+        });
+    }
 
     private NavMesh? Eroded(float radius)
     {
@@ -111,6 +207,9 @@ public sealed class NavMeshWorld : SceneSystem
     /// <summary>How many times the mesh has been built.</summary>
     public int BuildCount { get; private set; }
 
+    /// <summary>How many of those builds took a kept or prepared build of the same inputs instead of building.</summary>
+    public int KeptUseCount { get; private set; }
+
     /// <summary>True when a change waits for the next build.</summary>
     public bool IsDirty => _dirty;
 
@@ -139,9 +238,20 @@ public sealed class NavMeshWorld : SceneSystem
             foreach (var surface in _surfaces) surface.CollectWorldSources(_worldSources);
             _worldObstacles.Clear();
             foreach (var obstacle in _obstacles) _worldObstacles.Add(obstacle.CaptureWorldBox());
-            _mesh = _builder.Build(_worldSources, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_worldObstacles));
-            _eroded.Clear();
-            _walls = null;
+            if (TakeKept() is { } kept)
+            {
+                KeptUseCount++;
+                _mesh = kept.Mesh;
+                _walls = kept.Walls;
+                _eroded = kept.Eroded;
+            }
+            else
+            {
+                _mesh = _builder.Build(_worldSources, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_worldObstacles));
+                _walls = null;
+                _eroded = [];
+                Keep(new KeptBuild(_worldSources.ToArray(), _worldObstacles.ToArray(), _mesh, null, _eroded));
+            }
             _dirty = false;
             BuildCount++;
             foreach (var agent in _agents) agent.OnMeshRebuilt();
@@ -269,6 +379,7 @@ public sealed class NavMeshWorld : SceneSystem
         _obstacles.Clear();
         _agents.Clear();
         _mesh = NavMesh.Empty;
-        _eroded.Clear();
+        _eroded = [];
+        lock (_keptGate) _kept.Clear();
     }
 }

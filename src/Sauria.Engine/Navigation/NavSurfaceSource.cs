@@ -113,6 +113,16 @@ public sealed class NavSurfaceSource
     /// <summary>Removes every polygon.</summary>
     public void Clear() => _polygons.Clear();
 
+    /// <summary>True when <paramref name="other"/> holds exactly the same polygons in the same area.</summary>
+    public bool SameAs(NavSurfaceSource other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (Area != other.Area || _polygons.Count != other._polygons.Count) return false;
+        for (int i = 0; i < _polygons.Count; i++)
+            if (!_polygons[i].AsSpan().SequenceEqual(other._polygons[i])) return false;
+        return true;
+    }
+
     /// <summary>A source holding one flat rectangle.</summary>
     public static NavSurfaceSource Rectangle(Vector3 center, float sizeX, float sizeZ, int area = NavAreas.Walkable, float yawDegrees = 0)
     {

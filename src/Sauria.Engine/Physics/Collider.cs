@@ -32,6 +32,8 @@ public abstract class Collider : Component
     internal int WorldIndex = -1;
     internal int Seq;
     internal int Registration;
+    /// <summary>Reported pairs this collider is part of.</summary>
+    internal int ContactCount;
     internal int GridGeneration = int.MinValue;
     internal int PairGeneration = int.MinValue;
     internal int BodyGeneration = int.MinValue;

@@ -32,6 +32,9 @@ public sealed class PhysicsWorld : SceneSystem
     private int _nextSeq;
     private int _bodyEpoch;
     private bool _simulating;
+    // Set when a collider left with contacts still listed: they are dropped in one pass before contacts are next read,
+    // so a level change switching off a few hundred colliders walks the contacts once, not once per collider.
+    private bool _contactsOfLeavers;
 
     /// <summary>Acceleration given to every body with <see cref="Rigidbody.useGravity"/>.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -59,12 +62,24 @@ public sealed class PhysicsWorld : SceneSystem
     /// <summary>Rigid bodies taking part.</summary>
     public int BodyCount => _bodies.Count;
     /// <summary>Reported pairs overlapping as of the last step.</summary>
-    public int ContactCount => _contacts.Count;
+    public int ContactCount
+    {
+        get
+        {
+            DropContactsOfLeavers();
+            return _contacts.Count;
+        }
+    }
     /// <summary>Physics steps run so far.</summary>
     public int StepCount => _step;
 
     /// <summary>True when the two colliders are a reported pair overlapping as of the last step.</summary>
-    public bool AreTouching(Collider a, Collider b) => a is not null && b is not null && _contactIndex.ContainsKey(PairKey(a, b));
+    public bool AreTouching(Collider a, Collider b)
+    {
+        if (a is null || b is null) return false;
+        DropContactsOfLeavers();
+        return _contactIndex.ContainsKey(PairKey(a, b));
+    }
 
     protected internal override void OnFixedStep(float dt) => Simulate(dt);
 
@@ -75,6 +90,7 @@ public sealed class PhysicsWorld : SceneSystem
         _simulating = true;
         try
         {
+            DropContactsOfLeavers();
             IntegrateBodies(dt);
             _step++;
             Refresh(collectDirty: true);
@@ -133,6 +149,8 @@ public sealed class PhysicsWorld : SceneSystem
     internal void Register(Collider c)
     {
         if (c.IsRegistered) return;
+        // A collider coming back must not find the contacts it left with.
+        DropContactsOfLeavers();
         c.World = this;
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
@@ -147,11 +165,7 @@ public sealed class PhysicsWorld : SceneSystem
     internal void Unregister(Collider c)
     {
         if (!c.IsRegistered || c.World != this) return;
-        for (int i = _contacts.Count - 1; i >= 0; i--)
-        {
-            var contact = _contacts[i];
-            if (contact.A == c || contact.B == c) RemoveContactAt(i);
-        }
+        if (c.ContactCount > 0) _contactsOfLeavers = true;
         _grid.Remove(c);
         int index = c.WorldIndex, last = _colliders.Count - 1;
         var moved = _colliders[last];
@@ -271,6 +285,8 @@ public sealed class PhysicsWorld : SceneSystem
         }
         _contactIndex.Add(key, _contacts.Count);
         _contacts.Add(new TriggerContact { A = a, B = b, Key = key, Step = _step });
+        a.ContactCount++;
+        b.ContactCount++;
         _notices.Add(new TriggerNotice { A = a, B = b, RegistrationA = a.Registration, RegistrationB = b.Registration, Enter = true });
     }
 
@@ -313,9 +329,25 @@ public sealed class PhysicsWorld : SceneSystem
         }
     }
 
+    /// <summary>Drops every contact of a collider that left the world since the last pass.</summary>
+    private void DropContactsOfLeavers()
+    {
+        if (!_contactsOfLeavers) return;
+        _contactsOfLeavers = false;
+        for (int i = _contacts.Count - 1; i >= 0; i--)
+        {
+            var contact = _contacts[i];
+            if (!InWorld(contact.A) || !InWorld(contact.B)) RemoveContactAt(i);
+        }
+    }
+
+    private bool InWorld(Collider c) => c.IsRegistered && c.World == this;
+
     private void RemoveContactAt(int index)
     {
         var removed = _contacts[index];
+        removed.A.ContactCount--;
+        removed.B.ContactCount--;
         _contactIndex.Remove(removed.Key);
         int last = _contacts.Count - 1;
         if (index != last)
@@ -335,7 +367,13 @@ public sealed class PhysicsWorld : SceneSystem
 
     protected internal override void OnSceneClosing()
     {
+        foreach (var contact in _contacts)
+        {
+            contact.A.ContactCount = 0;
+            contact.B.ContactCount = 0;
+        }
         _contacts.Clear();
+        _contactsOfLeavers = false;
         _contactIndex.Clear();
     }
 }

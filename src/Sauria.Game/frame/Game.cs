@@ -156,7 +156,15 @@ public sealed class Game : TBBehaviour
     {
         if (_maps.Count > 0)
         {
-            foreach (var map in _maps) Destroy(map.GameObject);
+            // Switched off at once: the new copies take the same places, and the old ones must neither be walked on,
+            // touched nor drawn beside them until they go at the frame's end (the navigation would otherwise be built
+            // for both, then again for the new ones alone).
+            foreach (var map in _maps)
+            {
+                if (!map.Alive()) continue;
+                map.GameObject.SetActive(false);
+                Destroy(map.GameObject);
+            }
             _maps.Clear();
         }
 
@@ -170,6 +178,7 @@ public sealed class Game : TBBehaviour
         var templates = levelManager.GetCurrentMaps();
         bool released = _templates.Keep(templates, levelManager.GetMapAhead());
         released |= _templates.KeepDinos(levelManager.GetCurrentDino()?.GameObject, levelManager.GetNextDino(0)?.GameObject);
+        if (Scene is { } scene) _templates.KeepSpares(scene.CopiesAhead);
         // The old copies go at the end of this frame; what they and the templates let go held is reclaimed after.
         if (released) InvokeCallback(ReclaimDelay, s_reclaim, unscaleTIme: true);
         bool noWater = false, askedNoWater = false;
@@ -198,6 +207,8 @@ public sealed class Game : TBBehaviour
         if (templates.Count > 1) levelManager.DesactivateGameElements(_maps[1]);
         levelManager._isBeginMap = false;
         Map = _maps[0];
+        _templates.NextNavigation = NextLevelNavigation.Start(this, levelManager, Task.WhenAll(_templates.Ahead, _templates.NextDino));
+        _templates.SettleWhenLoaded();
     }
 
     /// <summary>Ends the play as won; ignored unless a play is running, so a play ends once.</summary>

@@ -1,4 +1,5 @@
 using Sauria.Engine.Core;
+using Sauria.Engine.Diagnostics;
 using Sauria.Engine.UI;
 using Tamblor.Vantix;
 
@@ -82,7 +83,12 @@ public sealed class GameSceneBuilder
             MenuPause = pause.menuPause,
             GamePause = pause,
         };
-        foreach (var step in Steps) step.Build(context);
+        StartTimeline.Mark("scene: the frame's objects and screens");
+        foreach (var step in Steps)
+        {
+            step.Build(context);
+            StartTimeline.Mark("scene: " + step.Name);
+        }
         return context;
     }
 }

@@ -14,6 +14,8 @@ public sealed class LevelTemplates
     private readonly HashSet<GameObject> _wanted = new(ReferenceEqualityComparer.Instance);
     private readonly List<TemplateContent> _toMake = new();
     private readonly List<GameObject> _dinos = new();
+    private readonly List<GameObject> _spareTemplates = new();
+    private CopiesAhead? _spares;
 
     /// <summary>Number of chunk templates held (made or being made).</summary>
     public int HeldCount => _held.Count;
@@ -23,6 +25,45 @@ public sealed class LevelTemplates
 
     /// <summary>The making of the dinosaur the one in play evolves into; done when there is nothing to make.</summary>
     public Task NextDino { get; private set; } = Task.CompletedTask;
+
+    /// <summary>Waits until the loading threads made everything this game asked of them (tools, tests and benchmarks
+    /// that stand in for the minute or more a level is played).</summary>
+    public void WaitForLoading()
+    {
+        Ahead.Wait();
+        NextDino.Wait();
+        _spares?.Making.Wait();
+        NextNavigation.Wait();
+        _settled.Wait();
+    }
+
+    /// <summary>Once the loading threads have made what this level change asked of them, the young objects they
+    /// made (spare copies, the next level's navigation) are collected and promoted at once, on that thread's time:
+    /// left to the collector, that work would fall on whatever the main thread allocates next, which is most likely
+    /// the next level change itself.</summary>
+    public void SettleWhenLoaded()
+    {
+        var spares = _spares?.Making ?? Task.CompletedTask;
+        _settled = Task.WhenAll(Ahead, NextDino, spares, NextNavigation)
+            .ContinueWith(static _ => GC.Collect(1, GCCollectionMode.Forced, blocking: true), TaskScheduler.Default);
+    }
+
+    private Task _settled = Task.CompletedTask;
+
+    /// <summary>The preparing of the next level's navigation; done when there is nothing to prepare.</summary>
+    public Task NextNavigation { get; internal set; } = Task.CompletedTask;
+
+    /// <summary>Keeps a spare copy, made on a loading thread, of every template held: the chunks and dinosaurs of the
+    /// level in play are those of a retry, and with the chunk ahead and the next dinosaur they are those of the next
+    /// level, so either change (and the evolution into the next dinosaur) only wakes copies already made.</summary>
+    public void KeepSpares(CopiesAhead spares)
+    {
+        _spares = spares;
+        _spareTemplates.Clear();
+        _spareTemplates.AddRange(_held);
+        _spareTemplates.AddRange(_dinos);
+        spares.Want(_spareTemplates);
+    }
 
     /// <summary>Makes <paramref name="current"/> now, starts making <paramref name="next"/> on a loading thread, and
     /// lets go of any other dinosaur this game held; true when it let go of any.</summary>
@@ -102,5 +143,6 @@ public sealed class LevelTemplates
         _held.Clear();
         foreach (var dino in _dinos) TemplateContent.Of(dino)?.Release(this);
         _dinos.Clear();
+        _spares?.DropAll();
     }
 }

@@ -54,6 +54,25 @@ public sealed class Map : TBBehaviour
     public void SetWorldPosition() => _mapWorldPosition = Transform.Position;
 
     /// <summary>Swaps the water scenery for ground; a chunk missing any of the four pieces is left as it is.</summary>
+    /// <summary>This chunk is the one the player comes from: its predators and food go (with
+    /// <paramref name="keepBridgeFood"/>, not the food on its bridge), and with <paramref name="closeWayBack"/> its
+    /// barrier closes the way back.</summary>
+    public void SetAsChunkBehind(bool keepBridgeFood, bool closeWayBack)
+    {
+        var predators = GameObject.GetComponentsInChildren<Predator>();
+        for (int i = 0; i < predators.Count; i++) predators[i].GameObject.SetActive(false);
+
+        var foods = GameObject.GetComponentsInChildren<DinoFood>();
+        for (int i = 0; i < foods.Count; i++)
+        {
+            var food = foods[i];
+            if (food.IsBridgeElement && keepBridgeFood) continue;
+            food.GameObject.SetActive(false);
+        }
+
+        if (MapStop is { } barrier && closeWayBack) barrier.SetActive(true);
+    }
+
     public void SetMapNoWater()
     {
         if (_waterSeparation is null || _waterGeyser is null || _groundSeparation is null || _groundFakeMap0 is null) return;

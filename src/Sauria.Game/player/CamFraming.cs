@@ -48,6 +48,7 @@ public sealed class CamFraming : TBBehaviour
     private FollowView _winTo;
     private float _winClock;
     private readonly List<MeshRenderer> _renderers = [];
+    private readonly FramingMemo _memo = new();
     private readonly Vector3[] _corners = new Vector3[8];
 
     /// <summary>The play view last solved (what the camera shows while playing).</summary>
@@ -98,7 +99,7 @@ public sealed class CamFraming : TBBehaviour
         _solved = true;
         GatherCreatures(dino, predators);
         float distance = dino.Alive() && dino!.CameraDistance > 0f ? dino.CameraDistance : defaultDistance;
-        View = FollowFraming.Solve(pitch, referenceFieldOfView, distance, width, height, cover, _creatures.AsSpan(0, _creatureCount), BodyHeight(dino));
+        View = _memo.Solve(pitch, referenceFieldOfView, distance, width, height, cover, _creatures.AsSpan(0, _creatureCount), BodyHeight(dino));
         Show(View);
     }
 

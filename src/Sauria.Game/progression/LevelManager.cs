@@ -240,18 +240,21 @@ public sealed class LevelManager : TBBehaviour
     public void DesactivateGameElements(Map map)
     {
         if (map is null) return;
-        var predators = map.GetComponentsInChildren<Predator>();
-        for (int i = 0; i < predators.Count; i++) predators[i].GameObject.SetActive(false);
+        map.SetAsChunkBehind(keepBridgeFood: !_isBeginMap, closeWayBack: _currentDinoIndex > 0);
+    }
 
-        var foods = map.GetComponentsInChildren<DinoFood>();
-        for (int i = 0; i < foods.Count; i++)
-        {
-            var food = foods[i];
-            if (food.IsBridgeElement && !_isBeginMap) continue;
-            food.GameObject.SetActive(false);
-        }
-
-        if (map.MapStop is { } barrier && _currentDinoIndex > 0) barrier.SetActive(true);
+    /// <summary>The chunks of line level <paramref name="index"/> as <see cref="GetCurrentMaps"/> lists them for a
+    /// line dinosaur's level: its own, the one the player comes from, then the one ahead.</summary>
+    public List<Map> GetMapsOfLevel(int index, bool isBeginMap)
+    {
+        var maps = new List<Map>();
+        int n = _currentDinoList.Count;
+        if (n == 0 || index < 0 || index >= n) return maps;
+        AddMapOf(maps, _currentDinoList[index]);
+        if (index == 0 && !isBeginMap) AddMapOf(maps, _currentDinoList[n - 1]);
+        if (index > 0) AddMapOf(maps, _currentDinoList[index - 1]);
+        AddMapOf(maps, _currentDinoList[(index + 1) % n]);
+        return maps;
     }
 
     /// <summary>Counts the line starts reached, one at a time and in order.</summary>

@@ -73,6 +73,7 @@ public class OptionsTests
     [InlineData(new[] { "--moment", "win", "--dino", "king rex" }, "option '--dino' needs a dinosaur id (letters, digits, _ and -), not 'king rex'")]
     [InlineData(new[] { "--moment", "win", "--dino", "nessie" }, "option '--dino' names no dinosaur of the lines or the dragons: 'nessie'")]
     [InlineData(new[] { "--play-fps", "0" }, "option '--play-fps' needs a number of seconds between 0 and 600, not '0'")]
+    [InlineData(new[] { "--frame-profile", "gpu" }, "option '--frame-profile' needs cpu, finish or pixels, not 'gpu'")]
     [InlineData(new[] { "--play-levels", "two" }, "option '--play-levels' needs a whole number of at least 1, not 'two'")]
     public void EveryBadCommandLineIsOneLinePointingToTheHelpAndExitsTwo(string[] args, string problem)
     {

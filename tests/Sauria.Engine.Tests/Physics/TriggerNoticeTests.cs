@@ -188,6 +188,15 @@ public class TriggerNoticeTests
         Assert.Equal(new[] { "enter food", "enter food" }, zoneLog.Lines);
         Assert.Equal(new[] { "enter zone", "enter zone" }, foodLog.Lines);
 
+        // Off and on again between two steps: the contact it left with is gone, so it enters anew.
+        Set(false);
+        Assert.False(f.World.AreTouching(zone, foodCollider));
+        Assert.Equal(0, f.World.ContactCount);
+        Set(true);
+        f.Step();
+        Assert.Equal(new[] { "enter food", "enter food", "enter food" }, zoneLog.Lines);
+        Assert.Equal(1, f.World.ContactCount);
+
         void Set(bool on)
         {
             switch (how)

@@ -36,11 +36,45 @@ public sealed class ChunkTemplatesSceneTests
             Assert.Equal(MapsOf(line, level - 1, level, level + 1, level + 2), Made(library, context.Game));
             Assert.Equal(line[level].MapAsset!.Name, context.Game.Map!.GameObject.Name);
             Assert.Equal(DinosOf(line, level, level + 1), MadeDinos(library, context.Game));
+            // Each of them has a spare copy waiting, so a retry, the next level or the evolution only wakes copies.
+            var spared = Spared(library, host.Scene);
+            Assert.Equal(MapsOf(line, level - 1, level, level + 1, level + 2).Concat(DinosOf(line, level, level + 1)).Order(StringComparer.Ordinal), spared);
         }
 
         host.Quit();
         Assert.Empty(Made(library));
         Assert.Empty(MadeDinos(library));
+    }
+
+    [Fact]
+    public void TheNextLevelAndARetryFindTheirNavigationBuiltAndAPickFarAwayBuildsItsOwn()
+    {
+        using var dir = new TempDir();
+        var host = GameBootstrap.CreateHeadless(dir.Path, out var context, seed: 11, ads: AdsMode.Off);
+        host.Step(3);
+        var levels = LevelManager.Instance!;
+        var line = levels.CurrentDinoList;
+        var world = Sauria.Engine.Navigation.NavMeshWorld.Of(host.Scene);
+
+        for (int level = 1; level <= 6; level++)
+        {
+            Change(line[level], prepared: true);
+            Change(line[level], prepared: true);
+        }
+        Change(line[6 + line.Count / 2], prepared: false);
+        host.Quit();
+        context.Setup.Store.Dispose();
+
+        void Change(Dino dino, bool prepared)
+        {
+            context.Game.Templates.WaitForLoading();
+            int builds = world.BuildCount, kept = world.KeptUseCount;
+            levels.SetSelectedMap(dino);
+            host.Step(3);
+            Assert.Equal(1, world.BuildCount - builds);
+            Assert.Equal(prepared ? 1 : 0, world.KeptUseCount - kept);
+            Assert.True(TBBehaviour.PLAYER!.CurrentDino!.Agent!.isOnNavMesh);
+        }
     }
 
     [Fact]
@@ -61,6 +95,19 @@ public sealed class ChunkTemplatesSceneTests
         host.Quit();
     }
 
+    /// <summary>The chunks and dinosaurs with a spare copy, once the loading thread made them.</summary>
+    private static List<string> Spared(ContentLibrary library, Scene scene)
+    {
+        Assert.True(scene.CopiesAhead.Making.Wait(TimeSpan.FromSeconds(20)));
+        var names = new List<string>();
+        foreach (var map in library.MapCatalogue)
+            if (scene.CopiesAhead.HasSpare(map.GameObject)) names.Add(map.GameObject.Name);
+        foreach (var (_, dino) in library.Dinos)
+            if (scene.CopiesAhead.HasSpare(dino.GameObject)) names.Add(dino.GameObject.Name);
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
     private static SortedSet<string> DinosOf(List<Dino> line, params int[] levels)
     {
         var names = new SortedSet<string>(StringComparer.Ordinal);
@@ -71,7 +118,7 @@ public sealed class ChunkTemplatesSceneTests
     /// <summary>The dinosaurs whose content is made, once the loading thread has finished what it started.</summary>
     private static SortedSet<string> MadeDinos(ContentLibrary library, Tamblor.Game? game = null)
     {
-        Assert.True(game is null || game.Templates.NextDino.Wait(TimeSpan.FromSeconds(20)));
+        game?.Templates.WaitForLoading();
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var (_, dino) in library.Dinos)
             if (TemplateContent.Of(dino.GameObject)!.IsFilled) names.Add(dino.GameObject.Name);
@@ -88,7 +135,8 @@ public sealed class ChunkTemplatesSceneTests
     /// <summary>The chunks whose content is made, once the loading thread has finished what it started.</summary>
     private static SortedSet<string> Made(ContentLibrary library, Tamblor.Game? game = null)
     {
-        Assert.True(game is null || game.Templates.Ahead.Wait(TimeSpan.FromSeconds(20)));
+        // What a loading thread holds while it prepares the next level counts until it is done.
+        game?.Templates.WaitForLoading();
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var map in library.MapCatalogue)
             if (TemplateContent.Of(map.GameObject)!.IsFilled) names.Add(map.GameObject.Name);

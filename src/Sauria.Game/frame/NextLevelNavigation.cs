@@ -1,0 +1,115 @@
+using Sauria.Engine.Core;
+using Sauria.Engine.Navigation;
+
+namespace Tamblor;
+
+/// <summary>
+/// Prepares the navigation of the next level of the line while this one is played. On a loading thread the next
+/// level's chunks are copied outside the scene and set up as a level change sets them (placed, the last one without
+/// water for that group, the first bridge closed to an egg, the chunk behind cleared and barred), the surfaces,
+/// obstacles and agents that would then take part are gathered in the order they would join, and the navigation
+/// builds them. When the level is then placed and gives exactly these inputs, its navigation is already built; when
+/// anything differs it is built on the spot, as before.
+/// </summary>
+public static class NextLevelNavigation
+{
+    /// <summary>What the next level will be, read on the main thread when this level was built.</summary>
+    private sealed record Plan(List<Map> Maps, Dino Dino, int Index, bool NoWater);
+
+    /// <summary>Starts preparing the next level's navigation once <paramref name="templatesReady"/> is done; a
+    /// completed task when there is no next line level (a dragon is played, or the line is empty).</summary>
+    public static Task Start(Game game, LevelManager levels, Task templatesReady)
+    {
+        if (levels.IsPlayingDragon || levels.CurrentDinoList.Count == 0 || game.Scene is not { } scene) return Task.CompletedTask;
+        int index = (levels.CurrentDinoIndex + 1) % levels.CurrentDinoList.Count;
+        if (levels.GetNextDino(0) is not { } dino) return Task.CompletedTask;
+        var plan = new Plan(levels.GetMapsOfLevel(index, isBeginMap: false), dino, index, game.AbNoWaterMaps());
+        var world = NavMeshWorld.Of(scene);
+        // The chunks' parent is read here: the loading thread places the copies under a stand-in for it.
+        var parent = new GameObject(game.GameObject.Name);
+        parent.Transform.LocalPosition = game.Transform.LocalPosition;
+        parent.Transform.LocalRotation = game.Transform.LocalRotation;
+        parent.Transform.LocalScale = game.Transform.LocalScale;
+        return templatesReady.ContinueWith(_ => world.Prepare(Gather(plan, parent)), TaskScheduler.Default).Unwrap();
+    }
+
+    private static NavInputs Gather(Plan plan, GameObject parent)
+    {
+        var holder = new object();
+        var copies = new List<Map>();
+        var surfaces = new List<NavMeshSurface>();
+        var obstacles = new List<NavMeshObstacle>();
+        try
+        {
+            foreach (var template in plan.Maps)
+            {
+                TemplateContent.Hold(template.GameObject, holder);
+                var copy = Scene.CopyOutside(template.GameObject).GetComponent<Map>()!;
+                copy.Transform.SetParent(parent.Transform, false);
+                copies.Add(copy);
+                Join(copy.GameObject, surfaces, obstacles);
+                copy.Transform.Position = template.MapWorldPosition;
+                if (copy.isLastMap && plan.NoWater) Changed(copies, surfaces, obstacles, () => copy.SetMapNoWater());
+            }
+            TemplateContent.Hold(plan.Dino.GameObject, holder);
+            var bridge = FirstActive<Bridge>(copies);
+            if (bridge?.GetComponent<NavMeshObstacle>() is { } bridgeObstacle)
+                Changed(copies, surfaces, obstacles, () => bridgeObstacle.Enabled = !plan.Dino.isEgg);
+            if (copies.Count > 1)
+                Changed(copies, surfaces, obstacles, () => copies[1].SetAsChunkBehind(keepBridgeFood: true, closeWayBack: plan.Index > 0));
+
+            var inputs = new NavInputs();
+            foreach (var surface in surfaces) inputs.Add(surface);
+            foreach (var obstacle in obstacles) inputs.Add(obstacle);
+            foreach (var copy in copies)
+                foreach (var agent in copy.GetComponentsInChildren<NavMeshAgent>()) inputs.Add(agent);
+            if (plan.Dino.GameObject.GetComponentInChildren<NavMeshAgent>(includeInactive: true) is { } own) inputs.Add(own);
+            return inputs;
+        }
+        finally
+        {
+            foreach (var template in plan.Maps) TemplateContent.Of(template.GameObject)?.Release(holder);
+            TemplateContent.Of(plan.Dino.GameObject)?.Release(holder);
+        }
+    }
+
+    /// <summary>The surfaces and obstacles of <paramref name="root"/> switched on, in the order its activation would
+    /// have them join the navigation.</summary>
+    private static void Join(GameObject root, List<NavMeshSurface> surfaces, List<NavMeshObstacle> obstacles)
+    {
+        if (!root.ActiveSelf) return;
+        foreach (var component in root.Components)
+        {
+            if (!component.Enabled || !component.IsAlive) continue;
+            if (component is NavMeshSurface surface) surfaces.Add(surface);
+            else if (component is NavMeshObstacle obstacle) obstacles.Add(obstacle);
+        }
+        foreach (var child in root.Transform.Children) Join(child.GameObject, surfaces, obstacles);
+    }
+
+    /// <summary>Runs a set-up step on the copies: what it switches off leaves the navigation, what it switches on
+    /// joins it at the end, as switching does in the scene.</summary>
+    private static void Changed(List<Map> copies, List<NavMeshSurface> surfaces, List<NavMeshObstacle> obstacles, Action step)
+    {
+        step();
+        var nowSurfaces = new List<NavMeshSurface>();
+        var nowObstacles = new List<NavMeshObstacle>();
+        foreach (var copy in copies) Join(copy.GameObject, nowSurfaces, nowObstacles);
+        Follow(surfaces, nowSurfaces);
+        Follow(obstacles, nowObstacles);
+    }
+
+    private static void Follow<T>(List<T> joined, List<T> now) where T : class
+    {
+        joined.RemoveAll(c => !now.Contains(c));
+        foreach (var c in now)
+            if (!joined.Contains(c)) joined.Add(c);
+    }
+
+    private static T? FirstActive<T>(List<Map> copies) where T : class
+    {
+        foreach (var copy in copies)
+            if (copy.GameObject.GetComponentInChildren<T>() is { } found) return found;
+        return null;
+    }
+}

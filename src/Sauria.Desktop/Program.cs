@@ -12,6 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartTimeline.Mark("Main");
+        JitStartProfile.Begin();
         if (RunBeforeWindow(args, Console.Out, Console.Error, out var options) is int done) return done;
         if (!DisplayProbe.HasDisplay(out var reason))
         {

@@ -44,7 +44,8 @@ public sealed class DesktopHost
 
         // GLFW reports a missing display as warnings; keep them quiet and say it once ourselves.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until the content, checked while it opens, is known to be sound: a damaged file stops before it shows.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         FontLibrary.Preload();
@@ -62,6 +63,14 @@ public sealed class DesktopHost
             return Program.UsageExitCode;
         }
         StartTimeline.Mark("window open");
+        if (GameLauncher.ContentVerdict() is int stop)
+        {
+            Raylib.CloseWindow();
+            Log.Shutdown();
+            return stop;
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        StartTimeline.Mark("content checked, window shown");
         // The audio device opens at errors only too (see RaylibAudioBackend), here or on the scene's worker.
         var started = start?.Finish();
         var audio = started?.Audio ?? new RaylibAudioBackend();

@@ -38,6 +38,9 @@ internal sealed class SceneStart
 
     private static StartedScene Build(Options options)
     {
+        // Damaged content ends the run before the window shows, with its one line: no game to make, no device to open
+        // (and no notice of a missing one). The templates are made meanwhile.
+        if (GameLauncher.ContentVerdict() is not null) return new StartedScene(null, null, null, null);
         var audio = new RaylibAudioBackend();
         StartTimeline.Mark("audio device (worker)");
         GameLauncher.PrepareSounds(audio);

@@ -10,7 +10,7 @@ internal sealed class StartedScene
 {
     private readonly ExecutionContext? _flow;
 
-    public StartedScene(RaylibAudioBackend audio, Scene? scene, ExecutionContext? flow, StaticSceneryBatcher? scenery)
+    public StartedScene(RaylibAudioBackend? audio, Scene? scene, ExecutionContext? flow, StaticSceneryBatcher? scenery)
     {
         Audio = audio;
         Scene = scene;
@@ -21,7 +21,8 @@ internal sealed class StartedScene
     /// <summary>The scene's static scenery, its first merge planned.</summary>
     public StaticSceneryBatcher? Scenery { get; }
 
-    public RaylibAudioBackend Audio { get; }
+    /// <summary>The audio device; null when the run ends before the window shows.</summary>
+    public RaylibAudioBackend? Audio { get; }
 
     public Scene? Scene { get; }
 

@@ -49,12 +49,24 @@ internal sealed class SceneRenderer : IDisposable
 
     private bool _drawnOnce;
 
+    private readonly FrameJob _fills;
+    // The frame the fill thread writes, handed over before it starts.
+    private RenderWorld? _fillWorld;
+    private Scene? _fillScene;
+    private RenderSettings? _fillSettings;
+    private Camera? _fillCamera;
+    private Frustum _fillFrustum;
+    private int _fillWidth;
+    private int _fillHeight;
+    private readonly SemaphoreSlim _hullsWritten = new(0);
+
     /// <param name="scenery">The static scenery's merger, when its first merge was planned ahead (see
     /// <see cref="StaticSceneryBatcher.Plan"/>).</param>
     public SceneRenderer(StaticSceneryBatcher? scenery = null)
     {
         _static = scenery ?? new StaticSceneryBatcher();
         _particles = new ParticleDrawer(_textures);
+        _fills = new FrameJob("3D fills", Fill);
     }
 
     /// <summary>Draw calls issued by the last frame (for the benchmark's report).</summary>
@@ -73,31 +85,34 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         camera.SetPixelSize(width, height);
-        FullClear.Clear(ToRaylib(camera.BackgroundColor));
         var profile = FrameProfile.Current;
-        profile?.EndLap("clear");
-
         var lighting = BuildLighting(world, settings, camera);
         var frustum = new Frustum(lighting.ViewProjection);
         _static.Update(world);
         profile?.EndLap("fill scenery");
         if (!_drawnOnce) StartTimeline.Mark("3D: static scenery merged and uploaded");
-        FillSilhouettes(world);
-        profile?.EndLap("fill silhouettes");
-        FillDynamic(world, frustum, camera.Transform.Position);
-        profile?.EndLap("fill moving");
-        FillHulls(world, camera, width, height);
-        profile?.EndLap("fill outlines");
-        FillShadows(world, settings);
-        _particles.Collect(scene, camera);
-        profile?.EndLap("fill shadows, particles");
+        // What moves is written on the fill thread while the view is cleared and the hulls and the scenery below
+        // it are drawn here: the software driver's vertex work for them then hides the writing.
+        int earliestMoving = EarliestMovingQueue(world);
+        _fillWorld = world;
+        _fillScene = scene;
+        _fillSettings = settings;
+        _fillCamera = camera;
+        _fillFrustum = frustum;
+        _fillWidth = width;
+        _fillHeight = height;
+        _fills.Start();
 
-        if (!_drawnOnce) StartTimeline.Mark("3D: moving things, hulls, shadows, particles written");
+        FullClear.Clear(ToRaylib(camera.BackgroundColor));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         _shader.Begin(lighting);
+        profile?.EndLap("clear");
+        _fills.RunHereUnlessStarted();
+        _hullsWritten.Wait();
+        profile?.EndLap("wait for outlines");
 
         if (_hullVertices.Count > 0)
         {
@@ -112,7 +127,14 @@ internal sealed class SceneRenderer : IDisposable
         // Opaque surfaces are written, not blended: a software rasteriser then skips reading back every pixel.
         // Outline rims and silhouettes keep blending, for their soft colours.
         Rlgl.DisableColorBlend();
-        DrawPass(transparent: false, frustum);
+        // The opaque scenery of the queues up to the first that anything moving may use goes first, in the order the
+        // whole pass would draw it; the pass then goes on from there once the fills are done.
+        int drawnThrough = DrawStaticThrough(earliestMoving, frustum);
+        profile?.EndLap("opaque scenery");
+        _fills.Wait();
+        profile?.EndLap("wait for fills");
+        if (!_drawnOnce) StartTimeline.Mark("3D: moving things, hulls, shadows, particles written");
+        DrawPass(transparent: false, frustum, drawnThrough);
         Rlgl.EnableColorBlend();
         DrawSeeThrough();
         profile?.EndLap("silhouettes, front");
@@ -142,22 +164,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the opaque or the transparent surfaces, queue by queue in rising order; within a queue the
-    /// static scenery first, then what moves.</summary>
-    private void DrawPass(bool transparent, in Frustum frustum)
+    /// static scenery first, then what moves. The static scenery of queues up to <paramref name="staticDrawnThrough"/>
+    /// was drawn already.</summary>
+    private void DrawPass(bool transparent, in Frustum frustum, int staticDrawnThrough = int.MinValue)
     {
         for (int? queue = NextQueue(transparent, int.MinValue); queue is int q; queue = NextQueue(transparent, q))
         {
-            var groups = _static.Groups;
-            for (int g = 0; g < groups.Count; g++)
-            {
-                var group = groups[g];
-                if (group.Key.Transparent != transparent || group.Key.Queue != q || !frustum.Intersects(group.Bounds)) continue;
-                var uvSource = group.Key.UvSource;
-                SetCulling(group.Key.DoubleSided);
-                _shader.SetTexture(_textures.IdOf(group.Key.Texture), uvSource?.MainTextureOffset ?? Vector2.Zero, uvSource?.MainTextureScale ?? Vector2.One);
-                group.Buffer.Draw();
-                LastDrawCalls++;
-            }
+            if (q > staticDrawnThrough) DrawStatic(transparent, q, frustum);
             FrameProfile.Current?.EndLap(transparent ? "see-through scenery" : "opaque scenery");
             foreach (var (key, batch) in _dynamic)
             {
@@ -167,6 +180,84 @@ internal sealed class SceneRenderer : IDisposable
             FrameProfile.Current?.EndLap(transparent ? "see-through moving" : "opaque moving");
         }
         SetCulling(false);
+    }
+
+    /// <summary>The static scenery of one queue of a pass, in view.</summary>
+    private void DrawStatic(bool transparent, int queue, in Frustum frustum)
+    {
+        var groups = _static.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.Key.Transparent != transparent || group.Key.Queue != queue || !frustum.Intersects(group.Bounds)) continue;
+            var uvSource = group.Key.UvSource;
+            SetCulling(group.Key.DoubleSided);
+            _shader.SetTexture(_textures.IdOf(group.Key.Texture), uvSource?.MainTextureOffset ?? Vector2.Zero, uvSource?.MainTextureScale ?? Vector2.One);
+            group.Buffer.Draw();
+            LastDrawCalls++;
+        }
+    }
+
+    /// <summary>Draws the opaque static scenery of every queue up to <paramref name="last"/>, in rising order, as
+    /// the opaque pass would; returns the last queue drawn (<see cref="int.MinValue"/> for none).</summary>
+    private int DrawStaticThrough(int last, in Frustum frustum)
+    {
+        int drawn = int.MinValue;
+        for (int? queue = NextStaticQueue(int.MinValue); queue is int q && q <= last; queue = NextStaticQueue(q))
+        {
+            DrawStatic(transparent: false, q, frustum);
+            drawn = q;
+        }
+        return drawn;
+    }
+
+    /// <summary>The lowest queue above <paramref name="after"/> of opaque static scenery, or null.</summary>
+    private int? NextStaticQueue(int after)
+    {
+        int? next = null;
+        var groups = _static.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var key = groups[g].Key;
+            if (!key.Transparent && key.Queue > after && (next is null || key.Queue < next)) next = key.Queue;
+        }
+        return next;
+    }
+
+    /// <summary>The lowest queue any opaque moving surface of the world has, in view or not (<see cref="int.MaxValue"/> for none).</summary>
+    private static int EarliestMovingQueue(RenderWorld world)
+    {
+        int earliest = int.MaxValue;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStatic || r.Mesh is null) continue;
+            var material = r.SharedMaterial ?? StaticSceneryBatcher.DefaultMaterial;
+            if (!material.Transparent && material.RenderQueue < earliest) earliest = material.RenderQueue;
+        }
+        return earliest;
+    }
+
+    /// <summary>Writes what moves, for the frame handed over in the fill fields: the outline hulls (drawn first,
+    /// so they are let go at once), the silhouettes, the moving surfaces, the blob shadows and the particles.
+    /// Runs on the fill thread.</summary>
+    private void Fill()
+    {
+        var world = _fillWorld!;
+        var camera = _fillCamera!;
+        try
+        {
+            FillHulls(world, camera, _fillWidth, _fillHeight);
+        }
+        finally
+        {
+            _hullsWritten.Release();
+        }
+        FillSilhouettes(world);
+        FillDynamic(world, _fillFrustum, camera.Transform.Position);
+        FillShadows(world, _fillSettings!);
+        _particles.Collect(_fillScene!, camera);
     }
 
     /// <summary>The lowest render queue above <paramref name="after"/> that has something to draw in the pass, or null.</summary>
@@ -360,6 +451,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _fills.Dispose();
+        _hullsWritten.Dispose();
         _static.Dispose();
         _particles.Dispose();
         foreach (var b in _dynamic.Values) b.Buffer.Dispose();

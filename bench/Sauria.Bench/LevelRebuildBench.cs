@@ -8,13 +8,13 @@ using Tamblor.Vantix;
 namespace Sauria.Bench;
 
 /// <summary>
-/// Level changes, headless: the shipped game is moved on level by level as the map menu does it (the old chunk
-/// copies go, the level's chunks are copied from their templates, the dinosaur is made, and the next frame wakes
-/// everything new and builds the navigation), after giving the loading threads the time a level's play gives them.
-/// Three kinds of change are timed: on to the next level of the line and a retry of the level just played (what a
-/// level being played prepares), and a pick on the map of a level far away (nothing prepared for it). Each is the
-/// change and the frame after it, and the slowest of the frames that follow is printed too, so work put off to a
-/// later frame shows. The reference is a plain frame at home, measured in the same run.
+/// Level changes, headless: the shipped game is played on level by level (the old chunk copies go, the level's
+/// chunks and dinosaur are placed, and the next frame wakes everything new and builds the navigation), after giving
+/// the loading threads the time a level's play gives them. Three kinds of change are timed, each as the player makes
+/// it: Next after a won level (the evolution bought, as the Evolve button does), Retry after a lost one (the
+/// dinosaur caught), and a pick on the map of a level far away (nothing prepared for it). Each is the change and the
+/// frame after it, and the slowest of the frames that follow is printed too, so work put off to a later frame shows.
+/// The reference is a plain frame at home, measured in the same run.
 /// Run it as <c>dotnet run -c Release --project bench/Sauria.Bench -- rebuild [levels]</c>.
 /// </summary>
 public static class LevelRebuildBench
@@ -54,17 +54,31 @@ public static class LevelRebuildBench
             var manager = LevelManager.Instance!;
             var line = manager.CurrentDinoList;
             var templates = context.Game.Templates;
-            var next = new Changes("next level");
-            var retry = new Changes("retry");
+            var next = new Changes("Next after a win");
+            var retry = new Changes("Retry after a loss");
             var pick = new Changes("map pick, not prepared");
             var steady = new List<double>();
 
-            void Time(Dino dino, Changes? into, bool waitForLoading)
+            var game = context.Game;
+
+            // Plays the level at home until it ends as won or lost, and the end screen has been up a second.
+            void PlayTo(States end)
+            {
+                game.state = States.Playing;
+                host.Step(30);
+                if (end == States.Win) TBBehaviour.PLAYER!.ForcedEvolution();
+                else TBBehaviour.PLAYER!.SetLose();
+                for (int f = 0; f < 3000 && game.state != end; f++) host.Step();
+                if (game.state != end) throw new InvalidOperationException("The level did not end as " + end + ".");
+                host.Step(60);
+            }
+
+            void Time(Action levelChange, Changes? into)
             {
                 // A level is played for a minute or more: what its loading threads started is long done.
-                if (waitForLoading) templates.WaitForLoading();
+                templates.WaitForLoading();
                 var clock = Stopwatch.StartNew();
-                manager.SetSelectedMap(dino);
+                levelChange();
                 double copies = clock.Elapsed.TotalMilliseconds;
                 host.Step();
                 double change = clock.Elapsed.TotalMilliseconds;
@@ -83,17 +97,20 @@ public static class LevelRebuildBench
                 into.After.Add(after);
             }
 
+            void Home() => game.state = States.Home;
             for (int level = 1; level <= WarmupLevels + levels; level++)
             {
                 bool measured = level > WarmupLevels;
-                Time(line[level % line.Count], measured ? next : null, waitForLoading: true);
-                Time(line[level % line.Count], measured ? retry : null, waitForLoading: true);
+                PlayTo(States.Win);
+                Time(Home, measured ? next : null);
+                PlayTo(States.Lose);
+                Time(Home, measured ? retry : null);
             }
             // Half the line away from the level played: neither its chunks nor its dinosaur were made ahead.
             for (int k = 0; k < levels; k++)
             {
-                int from = manager.CurrentDinoIndex;
-                Time(line[(from + line.Count / 2) % line.Count], pick, waitForLoading: true);
+                var far = line[(manager.CurrentDinoIndex + line.Count / 2) % line.Count];
+                Time(() => manager.SetSelectedMap(far), pick);
             }
             host.Quit();
             context.Setup.Store.Dispose();
@@ -102,7 +119,7 @@ public static class LevelRebuildBench
             double median = WindowPrograms.Median(next.Change), worstAfter = next.After.Max();
             bool ok = median <= TargetMs && WindowPrograms.Median(retry.Change) <= TargetMs;
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level rebuild ({levels} levels, headless): median {median:0.0} ms on to the next level, slowest {next.Change.Max():0.0} ms; " +
+                $"level rebuild ({levels} levels, headless): median {median:0.0} ms for Next, slowest {next.Change.Max():0.0} ms; " +
                 $"median {median / frame:0.0}x a frame at home ({frame:0.00} ms); slowest frame after a change {worstAfter:0.0} ms (target {TargetMs:0} ms: {(ok ? "within" : "OVER")})"));
             Console.Out.WriteLine(next.Line(frame));
             Console.Out.WriteLine(retry.Line(frame));

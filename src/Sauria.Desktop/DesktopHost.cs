@@ -44,7 +44,8 @@ public sealed class DesktopHost
 
         // GLFW reports a missing display as warnings; keep them quiet and say it once ourselves.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until the content, checked while it opens, is known to be sound: a damaged file stops before it shows.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         FontLibrary.Preload();
@@ -62,6 +63,28 @@ public sealed class DesktopHost
             return Program.UsageExitCode;
         }
         StartTimeline.Mark("window open");
+        if (GameLauncher.ContentVerdict() is int stop)
+        {
+            Raylib.CloseWindow();
+            Log.Shutdown();
+            return stop;
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        StartTimeline.Mark("content checked, window shown");
+        // What draws needs the window, not the scene: made while the worker may still be making the scene.
+        SceneRenderer? renderer = null;
+        try
+        {
+            renderer = new SceneRenderer(start?.Scenery);
+            StartTimeline.Mark("renderer");
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Sauria: cannot draw: {e.Message}");
+        }
+        var font = FontLibrary.Load(out bool fallbackFont);
+        var ui = new UiRenderer(font);
+        StartTimeline.Mark("font texture");
         // The audio device opens at errors only too (see RaylibAudioBackend), here or on the scene's worker.
         var started = start?.Finish();
         var audio = started?.Audio ?? new RaylibAudioBackend();
@@ -71,12 +94,18 @@ public sealed class DesktopHost
         _builtInCapture = BuiltInCaptureGuard.Open();
         Raylib.SetTargetFPS(FrameRateCap.TargetFps(_options.Vsync, _options.Frames is not null || _options.ScreenshotPath is not null || _options.Has(Game.GameOptions.LayoutReportOption), Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
-        int exitCode;
+        int exitCode = 1;
         using (audio)
         {
             if (start is null) GameLauncher.PrepareSounds(audio);
-            if (started?.Scene is null) exitCode = RunWindow(audio, pictures, null, null);
-            else exitCode = started.RunInFlow(() => RunWindow(audio, pictures, started.Scene, started.Scenery));
+            if (renderer is null) { }
+            else if (started?.Scene is null) exitCode = RunWindow(audio, renderer, ui, null);
+            else exitCode = started.RunInFlow(() => RunWindow(audio, renderer, ui, started.Scene));
+            ModelPicture.Renderer = new HeadlessPictureRenderer();
+            pictures.Dispose();
+            ui.Dispose();
+            renderer?.Dispose();
+            if (!fallbackFont) Raylib.UnloadFont(font);
         }
         StartTimeline.Mark("exit: GPU objects and audio let go");
         Raylib.CloseWindow();
@@ -87,24 +116,9 @@ public sealed class DesktopHost
     }
 
     /// <summary>Draws the window's frames until the run ends; <paramref name="built"/> is the game's scene when it was
-    /// made while the window opened (with <paramref name="scenery"/>, its static scenery planned), else null and the
-    /// scene is made here.</summary>
-    private int RunWindow(RaylibAudioBackend audio, RaylibPictureRenderer pictures, Scene? built, StaticSceneryBatcher? scenery)
+    /// made while the window opened, else null and the scene is made here.</summary>
+    private int RunWindow(RaylibAudioBackend audio, SceneRenderer renderer, UiRenderer ui, Scene? built)
     {
-        SceneRenderer renderer;
-        try
-        {
-            renderer = new SceneRenderer(scenery);
-            StartTimeline.Mark("renderer");
-        }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine($"Sauria: cannot draw: {e.Message}");
-            return 1;
-        }
-        var font = FontLibrary.Load(out bool fallbackFont);
-        StartTimeline.Mark("font texture");
-        var ui = new UiRenderer(font);
         var input = new RaylibInput();
 
         BenchReport? bench = null;
@@ -130,11 +144,6 @@ public sealed class DesktopHost
         scene.Quit();
         _options.Preferences?.Flush();
         StartTimeline.Mark("exit: scene quit, preferences saved");
-        ModelPicture.Renderer = new HeadlessPictureRenderer();
-        pictures.Dispose();
-        ui.Dispose();
-        renderer.Dispose();
-        if (!fallbackFont) Raylib.UnloadFont(font);
         return exitCode;
     }
 
@@ -192,6 +201,7 @@ public sealed class DesktopHost
             profile?.EndLap("game step");
 
             ui.Prepare(uiSystem);
+            if (frames == 0) StartTimeline.Mark("UI prepared (its pictures and sprites on the GPU)");
             profile?.EndLap("ui prepare");
             Raylib.BeginDrawing();
             renderer.Render(scene, width, height);

@@ -20,6 +20,7 @@ public static class GameLauncher
 {
     private static GameOptions? s_options;
     private static LayoutReport? s_report;
+    private static Task<int?>? s_contentVerdict;
 
     /// <summary>True once a layout report has printed its last frame: the host ends the run.</summary>
     public static bool Finished => s_report?.Finished == true;
@@ -28,15 +29,31 @@ public static class GameLauncher
     public static void RegisterOptions(List<OptionSpec> options) => options.AddRange(GameOptions.Specs);
 
     /// <summary>
-    /// Everything the game settles before a window: <c>--content-check</c> (its table, exit 0 or 2), and for the game itself the content, read and checked now so that a damaged file stops with its one line
-    /// and exit 2 before a window flashes up. Returns the exit code when the run ends here, null to go on.
+    /// Everything the game settles before a window: <c>--content-check</c> (its table, exit 0 or 2), and for the game itself the content, read and checked so that a damaged file stops with its one line
+    /// and exit 2 before a window shows. Returns the exit code when the run ends here, null to go on. With
+    /// <paramref name="checkWhileWindowOpens"/> the content is checked on a worker and the host asks for the verdict
+    /// (<see cref="ContentVerdict"/>) before it shows the window.
     /// </summary>
-    public static int? RunWithoutWindow(Options options, TextWriter output, TextWriter error)
+    public static int? RunWithoutWindow(Options options, TextWriter output, TextWriter error, bool checkWhileWindowOpens = false)
     {
         var game = GameOptions.Read(options);
         s_options = game;
         if (game.ContentCheck) return ContentCheck.Run(output);
         if (options.SceneName is not null || options.RenderFpsSeconds is not null) return null;
+        if (!checkWhileWindowOpens) return CheckContent(game, error);
+        // Only the game's own starts are recorded, so a check or a showcase does not leave the next start a record of itself.
+        JitStartProfile.Begin();
+        s_contentVerdict = Task.Run(() => CheckContent(game, error));
+        return null;
+    }
+
+    /// <summary>The content check's verdict, waiting for it when it runs while the window opens: the exit code when the
+    /// run ends there (its line already written), null to go on.</summary>
+    public static int? ContentVerdict() => s_contentVerdict?.GetAwaiter().GetResult();
+
+    /// <summary>Reads and checks the content and the dinosaur asked for, then starts making the templates.</summary>
+    private static int? CheckContent(GameOptions game, TextWriter error)
+    {
         ContentSet content;
         try
         {

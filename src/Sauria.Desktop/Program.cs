@@ -12,14 +12,15 @@ public static class Program
     public static int Main(string[] args)
     {
         StartTimeline.Mark("Main");
-        JitStartProfile.Begin();
-        if (RunBeforeWindow(args, Console.Out, Console.Error, out var options) is int done) return done;
+        if (RunBeforeWindow(args, Console.Out, Console.Error, out var options, checkWhileWindowOpens: true) is int done) return done;
         if (!DisplayProbe.HasDisplay(out var reason))
         {
+            // Damaged content is the first thing to say, display or not.
+            if (GameLauncher.ContentVerdict() is int stop) return stop;
             Console.Error.WriteLine($"Sauria: no display available ({reason})");
             return UsageExitCode;
         }
-        StartTimeline.Mark("before window: options, content, display");
+        StartTimeline.Mark("before window: options, display");
         int code = new DesktopHost(options!).Run();
         StartTimeline.Mark("exit: log closed");
         StartTimeline.Print();
@@ -27,8 +28,9 @@ public static class Program
     }
 
     /// <summary>Everything settled before a display is needed: the options (a bad one is one line and exit 2),
-    /// <c>--help</c>, and what the game checks first. Returns the exit code when the run ends here, else null with the options.</summary>
-    public static int? RunBeforeWindow(IReadOnlyList<string> args, TextWriter output, TextWriter error, out Options? options)
+    /// <c>--help</c>, and what the game checks first (or starts checking, see <see cref="GameLauncher.RunWithoutWindow"/>).
+    /// Returns the exit code when the run ends here, else null with the options.</summary>
+    public static int? RunBeforeWindow(IReadOnlyList<string> args, TextWriter output, TextWriter error, out Options? options, bool checkWhileWindowOpens = false)
     {
         var extra = new List<OptionSpec>();
         GameLauncher.RegisterOptions(extra);
@@ -44,6 +46,6 @@ public static class Program
             output.Write(Options.HelpText(extra));
             return 0;
         }
-        return GameLauncher.RunWithoutWindow(options, output, error);
+        return GameLauncher.RunWithoutWindow(options, output, error, checkWhileWindowOpens);
     }
 }

@@ -21,14 +21,21 @@ internal sealed class SceneStart
 {
     private readonly Task<StartedScene> _work;
 
-    private SceneStart(Task<StartedScene> work) => _work = work;
+    private SceneStart(Options options)
+    {
+        _work = Task.Run(() => Build(options, Scenery));
+    }
+
+    /// <summary>The scene's static scenery, its first merge planned by the worker once the scene is made: the renderer
+    /// may be given it before, and uses it after <see cref="Finish"/>.</summary>
+    public StaticSceneryBatcher Scenery { get; } = new();
 
     /// <summary>Starts the game's scene for <paramref name="options"/>; null for the other scenes (the demo, the bench
     /// scene, the showcases), which are built as before once the window is open.</summary>
     public static SceneStart? Begin(Options options)
     {
         if (options.SceneName is not null || options.RenderFpsSeconds is not null) return null;
-        return new SceneStart(Task.Run(() => Build(options)));
+        return new SceneStart(options);
     }
 
     /// <summary>Waits for the audio device and the scene (rethrowing what went wrong making them). The scene is null
@@ -36,12 +43,15 @@ internal sealed class SceneStart
     /// host builds the scene once the window is open.</summary>
     public StartedScene Finish() => _work.GetAwaiter().GetResult();
 
-    private static StartedScene Build(Options options)
+    private static StartedScene Build(Options options, StaticSceneryBatcher scenery)
     {
+        // Damaged content ends the run before the window shows, with its one line: no game to make, no device to open
+        // (and no notice of a missing one). The templates are made meanwhile.
+        if (GameLauncher.ContentVerdict() is not null) return new StartedScene(null, null, null);
         var audio = new RaylibAudioBackend();
         StartTimeline.Mark("audio device (worker)");
         GameLauncher.PrepareSounds(audio);
-        if (FontLibrary.PreloadedMeasurer() is not { } measurer) return new StartedScene(audio, null, null, null);
+        if (FontLibrary.PreloadedMeasurer() is not { } measurer) return new StartedScene(audio, null, null);
         var scene = new Scene(options.Seed);
         var ui = scene.System<UiSystem>();
         ui.TextMeasurer = measurer;
@@ -56,9 +66,8 @@ internal sealed class SceneStart
         scene.Step(DesktopHost.StepsFixedTime(options, playsLevels) ? DesktopHost.FixedFrameSeconds : 0f);
         StartTimeline.Mark("first step (worker)");
         // And where the first frame's static scenery goes: only its writing and upload are left for the window.
-        var scenery = new StaticSceneryBatcher();
         if (scene.GetSystem<RenderWorld>() is { } world) scenery.Plan(world);
         StartTimeline.Mark("static scenery planned (worker)");
-        return new StartedScene(audio, scene, ExecutionContext.Capture(), scenery);
+        return new StartedScene(audio, scene, ExecutionContext.Capture());
     }
 }

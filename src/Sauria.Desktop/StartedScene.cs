@@ -1,5 +1,4 @@
 using Sauria.Desktop.Audio;
-using Sauria.Desktop.Rendering;
 using Sauria.Engine.Core;
 
 namespace Sauria.Desktop;
@@ -10,18 +9,15 @@ internal sealed class StartedScene
 {
     private readonly ExecutionContext? _flow;
 
-    public StartedScene(RaylibAudioBackend audio, Scene? scene, ExecutionContext? flow, StaticSceneryBatcher? scenery)
+    public StartedScene(RaylibAudioBackend? audio, Scene? scene, ExecutionContext? flow)
     {
         Audio = audio;
         Scene = scene;
         _flow = flow;
-        Scenery = scenery;
     }
 
-    /// <summary>The scene's static scenery, its first merge planned.</summary>
-    public StaticSceneryBatcher? Scenery { get; }
-
-    public RaylibAudioBackend Audio { get; }
+    /// <summary>The audio device; null when the run ends before the window shows.</summary>
+    public RaylibAudioBackend? Audio { get; }
 
     public Scene? Scene { get; }
 

@@ -37,6 +37,8 @@ internal static class FontLibrary
 
     private const int GlyphPadding = 4; // raylib's own padding for TrueType glyphs, which the atlas rectangles include
     private static Task<GlyphAtlas?>? s_preload;
+    // The preloaded glyphs stay for measuring after the window has taken their atlas image.
+    private static Task<GlyphAtlas?>? s_glyphs;
 
     /// <summary>Printable ASCII and Latin-1, enough for names with accents, and the shapes on a PlayStation pad's face buttons.</summary>
     private static int[] Codepoints()
@@ -71,14 +73,14 @@ internal static class FontLibrary
     }
 
     /// <summary>Starts drawing the glyphs on a worker thread (no window needed), so they are ready when the window is.</summary>
-    public static void Preload() => s_preload ??= Task.Run(MakeAtlas);
+    public static void Preload() => s_glyphs = s_preload ??= Task.Run(MakeAtlas);
 
     /// <summary>A measurer for the UI font made from <see cref="Preload"/>'s glyphs (waiting for them), usable before and
     /// while the window opens and after; null when the window will fall back to raylib's default font, which only a
     /// window can load.</summary>
     public static unsafe RaylibTextMeasurer? PreloadedMeasurer()
     {
-        if ((s_preload ??= Task.Run(MakeAtlas)).GetAwaiter().GetResult() is not { } a) return null;
+        if ((s_glyphs ??= s_preload ??= Task.Run(MakeAtlas)).GetAwaiter().GetResult() is not { } a) return null;
         // raylib measures nothing with a font that has no texture once a window is open; this copy of the glyphs is
         // only ever measured, never drawn, so a stand-in id keeps it measuring across the window's opening.
         var texture = new Texture2D { Id = uint.MaxValue };

@@ -26,6 +26,10 @@ public abstract class Component : EngineObject
     internal bool StartQueued;
     internal bool DestroyQueued;
     internal int[] PhaseSlots = { -1, -1, -1 };
+    private ComponentTypeInfo? _typeInfo;
+
+    /// <summary>The steps this component's type has and its execution order, looked up once per component.</summary>
+    internal ComponentTypeInfo TypeInfo => _typeInfo ??= ComponentTypeInfo.Of(GetType());
 
     /// <summary>The object this component sits on. Set before any step runs.</summary>
     public GameObject GameObject { get; internal set; } = null!;

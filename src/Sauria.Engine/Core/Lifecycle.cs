@@ -70,7 +70,7 @@ internal sealed class Lifecycle
 
     private void Register(Component c)
     {
-        var info = ComponentTypeInfo.Of(c.GetType());
+        var info = c.TypeInfo;
         if (!info.HasUpdate && !info.HasLateUpdate && !info.HasFixedUpdate) return;
         if (!_buckets.TryGetValue(info.Order, out var lists))
         {
@@ -85,7 +85,7 @@ internal sealed class Lifecycle
     private void Unregister(Component c)
     {
         if (c.PhaseSlots[0] < 0 && c.PhaseSlots[1] < 0 && c.PhaseSlots[2] < 0) return;
-        var lists = _buckets[ComponentTypeInfo.Of(c.GetType()).Order];
+        var lists = _buckets[c.TypeInfo.Order];
         lists[UpdatePhase].Remove(c);
         lists[LatePhase].Remove(c);
         lists[FixedPhase].Remove(c);
@@ -98,7 +98,7 @@ internal sealed class Lifecycle
         {
             _startBatch.AddRange(_startQueue);
             _startQueue.Clear();
-            if (_startBatch.Count > 1) _startBatch.Sort(static (a, b) => ComponentTypeInfo.Of(a.GetType()).Order.CompareTo(ComponentTypeInfo.Of(b.GetType()).Order));
+            if (_startBatch.Count > 1) _startBatch.Sort(static (a, b) => a.TypeInfo.Order.CompareTo(b.TypeInfo.Order));
             for (int i = 0; i < _startBatch.Count; i++)
             {
                 var c = _startBatch[i];

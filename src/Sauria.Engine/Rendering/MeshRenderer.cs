@@ -19,6 +19,8 @@ public sealed class MeshRenderer : Component
     [SerializeField] private bool _drawOverTransparent;
     private bool _ownsMaterial;
     private RenderWorld? _world;
+    /// <summary>Where this renderer stands in its render world's list (kept by the world).</summary>
+    internal RenderWorld.Membership WorldMembership;
 
     /// <summary>The geometry drawn; null draws nothing.</summary>
     public Mesh? Mesh

@@ -10,6 +10,13 @@ namespace Sauria.Engine.Rendering;
 public sealed class RenderWorld : SceneSystem
 {
     private readonly List<MeshRenderer> _renderers = new();
+    // A level change switches a few hundred renderers off and as many on: those leaving are only marked, and dropped
+    // from the list in one pass before it is next read or added to, so the list keeps its order without a search per
+    // renderer.
+    private bool _renderersLeaving;
+
+    /// <summary>A renderer's place in the list: out of it, in it, or still in it but marked to leave.</summary>
+    internal enum Membership : byte { Out, In, Leaving }
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly List<Outline> _outlines = new();
@@ -17,7 +24,14 @@ public sealed class RenderWorld : SceneSystem
     private readonly List<SeeThrough> _seeThrough = new();
 
     /// <summary>Renderers on active objects with the component enabled, static and moving alike.</summary>
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<MeshRenderer> Renderers
+    {
+        get
+        {
+            DropLeavingRenderers();
+            return _renderers;
+        }
+    }
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<Outline> Outlines => _outlines;
@@ -53,14 +67,30 @@ public sealed class RenderWorld : SceneSystem
 
     internal void Add(MeshRenderer r)
     {
-        if (_renderers.Contains(r)) return;
+        if (r.WorldMembership == Membership.In) return;
+        // One that left and comes back goes to the end, as it did when leaving took it out at once.
+        DropLeavingRenderers();
+        r.WorldMembership = Membership.In;
         _renderers.Add(r);
         if (r.IsStatic) StaticSetVersion++;
     }
 
     internal void Remove(MeshRenderer r)
     {
-        if (_renderers.Remove(r) && r.IsStatic) StaticSetVersion++;
+        if (r.WorldMembership != Membership.In) return;
+        r.WorldMembership = Membership.Leaving;
+        _renderersLeaving = true;
+        if (r.IsStatic) StaticSetVersion++;
+    }
+
+    private void DropLeavingRenderers()
+    {
+        if (!_renderersLeaving) return;
+        _renderersLeaving = false;
+        // The predicate reads each renderer's mark, so it must run before the marks are cleared.
+        foreach (var r in _renderers)
+            if (r.WorldMembership == Membership.Leaving) r.WorldMembership = Membership.Out;
+        _renderers.RemoveAll(static r => r.WorldMembership == Membership.Out);
     }
 
     internal void StaticChanged() => StaticSetVersion++;

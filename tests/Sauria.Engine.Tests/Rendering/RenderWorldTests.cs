@@ -27,6 +27,33 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void RenderersSwitchedOffAndOnInAnyOrderKeepTheListInTheOrderTheyCameOn()
+    {
+        var scene = new Scene(1);
+        var world = scene.System<RenderWorld>();
+        var renderers = Enumerable.Range(0, 12).Select(i => scene.CreateObject("r" + i).AddComponent<MeshRenderer>()).ToList();
+        // The order the list had when leaving took a renderer out at once and coming on put it at the end.
+        var expected = new List<MeshRenderer>(renderers);
+        var rng = new Random(3);
+        for (int step = 0; step < 400; step++)
+        {
+            var r = renderers[rng.Next(renderers.Count)];
+            bool on = rng.Next(2) == 0;
+            bool before = r.Enabled && r.GameObject.ActiveSelf;
+            if (rng.Next(2) == 0) r.Enabled = on;
+            else r.GameObject.SetActive(on);
+            bool now = r.Enabled && r.GameObject.ActiveSelf;
+            if (before && !now) expected.Remove(r);
+            if (!before && now) expected.Add(r);
+            // Read now and then only, so several leave between two reads.
+            if (rng.Next(5) == 0) Assert.Equal(Names(expected), Names(world.Renderers));
+        }
+        Assert.Equal(Names(expected), Names(world.Renderers));
+
+        static string[] Names(IEnumerable<MeshRenderer> list) => list.Select(r => r.GameObject.Name).ToArray();
+    }
+
+    [Fact]
     public void StaticSetVersionMovesWhenStaticSceneryChanges()
     {
         var scene = new Scene(1);

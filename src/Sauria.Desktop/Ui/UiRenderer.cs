@@ -42,6 +42,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var commands = _list.Commands;
         for (int i = 0; i < commands.Length; i++)
             if (commands[i].Kind == UiDrawCommandKind.Sprite && commands[i].Sprite is { } sprite) _sprites.Get(sprite);
+        _sprites.ReleaseIdle();
     }
 
     public void Render(UiSystem ui)

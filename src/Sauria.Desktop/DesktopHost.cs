@@ -176,7 +176,12 @@ public sealed class DesktopHost
         var goal = game?.PlayLevels is int levels && bench is null ? new LevelGoal(levels) : null;
         bool fixedStep = StepsFixedTime(_options, goal is not null);
 
-        if (_options.FrameProfileMode is { } profileMode && meter is not null) FrameProfile.Start(profileMode);
+        // A screenshot run profiles every frame, so a profiled picture can be held against a plain one.
+        if (_options.FrameProfileMode is { } profileMode && (meter is not null || _options.ScreenshotPath is not null))
+        {
+            FrameProfile.Start(profileMode);
+            if (meter is null) FrameProfile.Current!.BeginMeasuring();
+        }
         var profile = FrameProfile.Current;
         while (!Raylib.WindowShouldClose())
         {
@@ -216,6 +221,7 @@ public sealed class DesktopHost
             if (last && _options.ScreenshotPath is not null)
             {
                 SaveScreenshot(_options.ScreenshotPath, width, height);
+                if (profile is not null && meter is null) Console.Out.WriteLine(profile.Report());
                 if (_demo is not null) ReportDemoLayout(_demo);
             }
             Raylib.EndDrawing();

@@ -43,7 +43,7 @@ public sealed class Options
         new OptionSpec(NoVsyncOption, null, "do not wait for the display's refresh"),
         new OptionSpec(WindowSizeOption, "WxH", "window size in pixels (default 540x1170, a portrait phone)"),
         new OptionSpec(HelpOption, null, "print this help and exit"),
-        new OptionSpec(FrameProfileOption, "MODE", "with --play-fps or --render-fps: also print where a frame's time goes, lap by lap: \"cpu\" (main-thread time, draws, vertices), \"finish\" (each lap waits for its pixels) or \"pixels\" (pixels shaded a lap)"),
+        new OptionSpec(FrameProfileOption, "MODE", "with --play-fps, --render-fps or --screenshot: also print where a frame's time goes, lap by lap: \"cpu\" (main-thread time, draws, vertices), \"finish\" (each lap waits for its pixels) or \"pixels\" (pixels shaded a lap)"),
     };
 
     public string? ScreenshotPath { get; private set; }

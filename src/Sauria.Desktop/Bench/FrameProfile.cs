@@ -15,7 +15,8 @@ namespace Sauria.Desktop.Bench;
 /// <item>"finish": a <c>glFinish</c> ends every lap, so a lap also holds the rasterising of what it drew.</item>
 /// <item>"pixels": an occlusion query over every lap counts the pixels its draws shaded.</item>
 /// </list>
-/// Off (null <see cref="Current"/>) it costs one null check a lap.
+/// Laps end where raylib's own batch has been drawn: a lap never draws it, since drawing it unbinds the 3D view's
+/// shader under the renderer. Off (null <see cref="Current"/>) it costs one null check a lap.
 /// </summary>
 internal sealed unsafe class FrameProfile
 {
@@ -98,11 +99,7 @@ internal sealed unsafe class FrameProfile
     public void EndLap(string name)
     {
         var lap = Get(name);
-        if (_mode == FinishMode && _glFinish != null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            _glFinish();
-        }
+        if (_mode == FinishMode && _glFinish != null) _glFinish();
         long now = Stopwatch.GetTimestamp();
         long cpu = ThreadCpuNanoseconds();
         if (_measuring)
@@ -168,7 +165,6 @@ internal sealed unsafe class FrameProfile
     /// <summary>Ends the query in progress, whose pixels go to <paramref name="ended"/>, and begins the next.</summary>
     private void NextQuery(Lap? ended)
     {
-        Rlgl.DrawRenderBatchActive();
         if (_queryOpen)
         {
             _glEndQuery(GlSamplesPassed);

@@ -7,6 +7,7 @@ using Sauria.Engine.Mathematics;
 using Sauria.Engine.Rendering;
 using Camera = Sauria.Engine.Rendering.Camera;
 using Color = Sauria.Engine.Mathematics.Color;
+using Material = Sauria.Engine.Rendering.Material;
 
 namespace Sauria.Desktop.Rendering;
 
@@ -130,7 +131,6 @@ internal sealed class SceneRenderer : IDisposable
         // The opaque scenery of the queues up to the first that anything moving may use goes first, in the order the
         // whole pass would draw it; the pass then goes on from there once the fills are done.
         int drawnThrough = DrawStaticThrough(earliestMoving, frustum);
-        profile?.EndLap("opaque scenery");
         _fills.Wait();
         profile?.EndLap("wait for fills");
         if (!_drawnOnce) StartTimeline.Mark("3D: moving things, hulls, shadows, particles written");
@@ -171,7 +171,6 @@ internal sealed class SceneRenderer : IDisposable
         for (int? queue = NextQueue(transparent, int.MinValue); queue is int q; queue = NextQueue(transparent, q))
         {
             if (q > staticDrawnThrough) DrawStatic(transparent, q, frustum);
-            FrameProfile.Current?.EndLap(transparent ? "see-through scenery" : "opaque scenery");
             foreach (var (key, batch) in _dynamic)
             {
                 if (key.Transparent != transparent || key.Queue != q || batch.Vertices.Count == 0) continue;
@@ -196,6 +195,8 @@ internal sealed class SceneRenderer : IDisposable
             group.Buffer.Draw();
             LastDrawCalls++;
         }
+        FrameProfile.Current?.EndLap(transparent ? "see-through scenery" : queue < Material.GeometryQueue ? "opaque ground"
+            : queue > Material.GeometryQueue ? "opaque backdrop" : "opaque scenery");
     }
 
     /// <summary>Draws the opaque static scenery of every queue up to <paramref name="last"/>, in rising order, as

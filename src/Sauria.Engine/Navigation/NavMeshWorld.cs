@@ -92,9 +92,9 @@ public sealed class NavMeshWorld : SceneSystem
         public List<(float Radius, NavMesh Mesh)> Eroded { get; } = eroded;
     }
 
-    /// <summary>How many builds are kept by their inputs: the level in play (a retry builds it again), the one
-    /// prepared for the next level, and one more.</summary>
-    public const int KeptBuilds = 3;
+    /// <summary>How many builds are kept by their inputs: the level in play (a retry builds it again) and the one
+    /// prepared for the next level.</summary>
+    public const int KeptBuilds = 2;
 
     private void Keep(KeptBuild build)
     {
@@ -123,14 +123,34 @@ public sealed class NavMeshWorld : SceneSystem
         return null;
     }
 
-    private bool SameInputs(KeptBuild kept)
+    private bool SameInputs(KeptBuild kept) => SameInputs(kept, _worldSources, _worldObstacles);
+
+    private static bool SameInputs(KeptBuild kept, IReadOnlyList<NavSurfaceSource> sources, IReadOnlyList<NavBoxObstacle> obstacles)
     {
-        if (kept.Sources.Length != _worldSources.Count || kept.Obstacles.Length != _worldObstacles.Count) return false;
+        if (kept.Sources.Length != sources.Count || kept.Obstacles.Length != obstacles.Count) return false;
         for (int i = 0; i < kept.Obstacles.Length; i++)
-            if (!kept.Obstacles[i].Equals(_worldObstacles[i])) return false;
+            if (!kept.Obstacles[i].Equals(obstacles[i])) return false;
         for (int i = 0; i < kept.Sources.Length; i++)
-            if (!kept.Sources[i].SameAs(_worldSources[i])) return false;
+            if (!kept.Sources[i].SameAs(sources[i])) return false;
         return true;
+    }
+
+    // True when a build of these inputs is kept already (a retry prepares the level after it again): it is moved to
+    // the front instead of being built twice. Its inputs never change once kept; sizes it lacks are built when asked.
+    private bool KeepsAlready(NavSurfaceSource[] sources, NavBoxObstacle[] obstacles)
+    {
+        lock (_keptGate)
+        {
+            for (int k = 0; k < _kept.Count; k++)
+            {
+                var kept = _kept[k];
+                if (!SameInputs(kept, sources, obstacles)) continue;
+                _kept.RemoveAt(k);
+                _kept.Insert(0, kept);
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Builds, on loading threads, the mesh and the size meshes for <paramref name="inputs"/> (a level about
@@ -151,6 +171,7 @@ public sealed class NavMeshWorld : SceneSystem
         var settings = Settings;
         return Task.Run(() =>
         {
+            if (KeepsAlready(sources, obstacles)) return;
             var meshes = new NavMesh[radii.Count];
             NavMesh? mesh = null, walls = null;
             Parallel.Invoke(

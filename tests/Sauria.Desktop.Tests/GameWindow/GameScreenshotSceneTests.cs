@@ -47,5 +47,30 @@ public class GameScreenshotSceneTests
         }
     }
 
+    [SkippableFact]
+    public void AProfiledFrameIsTheSamePictureAsAPlainOne()
+    {
+        // The profile cuts the frame up with a glFinish or an occlusion query between passes: neither may change a pixel.
+        Skip.IfNot(SauriaProcess.HasDisplay, "no display answers (run under xvfb-run)");
+        var folder = Directory.CreateTempSubdirectory("sauria-profile-shot-");
+        try
+        {
+            PngImage Shot(string name, params string[] extra)
+            {
+                var png = Path.Combine(folder.FullName, name + ".png");
+                var shot = ScreenshotRun.Take(png, ["--seed", "3", "--moment", "play", "--screenshot", png, "--ads", "off", "--data-dir", Path.Combine(folder.FullName, name), .. extra]);
+                if (extra.Length > 0) Assert.Contains("frame-profile (" + extra[1] + ")", shot.StdOut);
+                return shot.Image;
+            }
+            var plain = Shot("plain");
+            foreach (var mode in new[] { "finish", "pixels" })
+                Assert.True(plain.Rgba.AsSpan().SequenceEqual(Shot(mode, "--frame-profile", mode).Rgba), $"the {mode} profile changed the picture");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     private static bool Close((byte R, byte G, byte B, byte A) p, (int R, int G, int B) c) => ScreenshotRun.Close(p, c, tolerance: 8);
 }

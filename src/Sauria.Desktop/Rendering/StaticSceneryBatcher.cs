@@ -122,7 +122,10 @@ internal sealed class StaticSceneryBatcher : IDisposable
             buffer.Upload(vertices.Span);
             _groups.Add(new Group(at.Key, buffer, cell.Bounds));
         }
-        // The merged vertices live on the GPU now; a rebuild (a new level) writes them afresh.
+        // The merged vertices live on the GPU now; a rebuild (a new level) writes them afresh. So do the scenery's
+        // unrolled meshes, as large again as what it uploaded: the next rebuild unrolls them again.
+        foreach (var cell in _scratch.Values)
+            foreach (var (r, _) in cell.Pieces) ExpandedMesh.Forget(r.Mesh!);
         _scratch.Clear();
     }
 

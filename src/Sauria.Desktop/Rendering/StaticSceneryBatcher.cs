@@ -14,7 +14,7 @@ internal sealed class StaticSceneryBatcher : IDisposable
     private readonly List<Group> _groups = new();
     private readonly List<Signature> _built = new();
     private readonly Dictionary<(BatchKey Key, int Level, int X, int Z), Cell> _scratch = new();
-    private readonly Dictionary<(BatchKey Key, int Level, int X, int Z), List<int>> _pieces = new();
+    private readonly Dictionary<(int Level, int X, int Z), (List<int> Triangles, Cell Cell)> _pieces = new();
     private int _builtSetVersion = -1;
     private RenderWorld? _builtWorld;
     private bool _planned;
@@ -136,25 +136,35 @@ internal sealed class StaticSceneryBatcher : IDisposable
         var mesh = ExpandedMesh.Of(r.Mesh!);
         var world = r.Transform.LocalToWorld;
         var positions = mesh.Positions;
+        // A level change deals out tens of thousands of triangles on the frame it is drawn: every triangle of this
+        // surface shares one key, so the patches are looked up by grid place alone, once, and neighbours in the mesh
+        // mostly fall in the patch of the triangle before.
         _pieces.Clear();
+        var lastAt = (Level: -1, X: 0, Z: 0);
+        List<int>? lastTriangles = null;
+        Cell? lastCell = null;
         for (int t = 0; t + 2 < mesh.Count; t += 3)
         {
             var a = Vector3.Transform(positions[t], world);
             var b = Vector3.Transform(positions[t + 1], world);
             var c = Vector3.Transform(positions[t + 2], world);
             var triangle = new Bounds(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
-            var at = CellOf(key, (a + b + c) / 3f, MathF.Max(triangle.Size.X, triangle.Size.Z));
-            if (!_pieces.TryGetValue(at, out var triangles))
+            var at = GridPlaceOf((a + b + c) / 3f, MathF.Max(triangle.Size.X, triangle.Size.Z));
+            bool opened = false;
+            if (lastCell is null || at != lastAt)
             {
-                _pieces[at] = triangles = new List<int>();
-                AddToCell(at, triangle, new Piece(r, triangles));
+                lastAt = at;
+                if (_pieces.TryGetValue(at, out var piece)) (lastTriangles, lastCell) = piece;
+                else
+                {
+                    lastTriangles = new List<int>();
+                    lastCell = AddToCell((key, at.Level, at.X, at.Z), triangle, new Piece(r, lastTriangles));
+                    _pieces[at] = (lastTriangles, lastCell);
+                    opened = true;
+                }
             }
-            else
-            {
-                var cell = _scratch[at];
-                cell.Bounds = cell.Bounds.Encapsulate(triangle);
-            }
-            triangles.Add(t / 3);
+            if (!opened) lastCell.Bounds = lastCell.Bounds.Encapsulate(triangle);
+            lastTriangles!.Add(t / 3);
         }
     }
 
@@ -164,6 +174,12 @@ internal sealed class StaticSceneryBatcher : IDisposable
     /// whose patches are at least as wide as it.</summary>
     private static (BatchKey Key, int Level, int X, int Z) CellOf(BatchKey key, Vector3 point, float width)
     {
+        var (level, x, z) = GridPlaceOf(point, width);
+        return (key, level, x, z);
+    }
+
+    private static (int Level, int X, int Z) GridPlaceOf(Vector3 point, float width)
+    {
         int level = 0;
         float size = CellSize;
         while (width > size && level < MaxLevel)
@@ -171,14 +187,15 @@ internal sealed class StaticSceneryBatcher : IDisposable
             level++;
             size *= 2f;
         }
-        return (key, level, (int)MathF.Floor(point.X / size), (int)MathF.Floor(point.Z / size));
+        return (level, (int)MathF.Floor(point.X / size), (int)MathF.Floor(point.Z / size));
     }
 
-    private void AddToCell((BatchKey Key, int Level, int X, int Z) at, in Bounds bounds, Piece piece)
+    private Cell AddToCell((BatchKey Key, int Level, int X, int Z) at, in Bounds bounds, Piece piece)
     {
         if (!_scratch.TryGetValue(at, out var cell)) _scratch[at] = cell = new Cell(bounds);
         else cell.Bounds = cell.Bounds.Encapsulate(bounds);
         cell.Pieces.Add(piece);
+        return cell;
     }
 
     public void Dispose()

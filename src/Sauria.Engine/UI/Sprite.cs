@@ -6,6 +6,8 @@ public sealed class Sprite
 {
     private byte[]? _rgba;
     private Func<byte[]>? _producer;
+    private Task<byte[]>? _ahead;
+    private bool _madeOnce;
 
     /// <summary>A sprite over ready pixel data of <paramref name="width"/> x <paramref name="height"/> x 4 bytes.</summary>
     public Sprite(string name, int width, int height, byte[] rgba)
@@ -47,7 +49,10 @@ public sealed class Sprite
         {
             if (_rgba is null)
             {
-                var data = _producer!();
+                var ahead = _ahead;
+                _ahead = null;
+                var data = ahead is not null ? ahead.GetAwaiter().GetResult() : _producer!();
+                _madeOnce = true;
                 if (data is null || data.Length != Width * Height * 4)
                     throw new InvalidOperationException($"Sprite '{Name}': its pixel producer returned {data?.Length ?? 0} bytes, expected {Width * Height * 4}.");
                 _rgba = data;
@@ -55,6 +60,19 @@ public sealed class Sprite
             return _rgba;
         }
     }
+
+    /// <summary>Starts making a lazy sprite's pixels on a worker, so the first draw of a picture that takes long to
+    /// make does not hold its frame; the next read of <see cref="Rgba"/> takes them, waiting if they are not done.
+    /// Does nothing once they were made (a host keeps its own copy after that) or for a sprite over given pixels.
+    /// Only for a producer that reads nothing another thread changes.</summary>
+    public void ProduceAhead()
+    {
+        if (_madeOnce || _rgba is not null || _ahead is not null || _producer is not { } producer) return;
+        _ahead = Task.Run(producer);
+    }
+
+    /// <summary>True once pixels asked for with <see cref="ProduceAhead"/> are ready to take.</summary>
+    public bool IsReadyAhead => _ahead is { IsCompletedSuccessfully: true };
 
     /// <summary>True when the pixels can be let go and made again on the next read (a lazy sprite whose pixels were never replaced).</summary>
     public bool CanReleasePixels => _producer is not null;

@@ -106,6 +106,9 @@ public sealed class BonusModule : ISingleton<BonusModule>
                     if (bonus.persistence >= 1) bonus.persistence -= 1;
                 break;
             case States.Playing:
+                // The reward popup's icons are painted in code and take a tenth of a second each: made while this
+                // play runs, the popup's first showing at home does not freeze on them.
+                foreach (var bonus in bonuses) bonus.sprite?.ProduceAhead();
                 if (RESOURCESMANAGER is { } resources) BonusEffects.FillMissing(resources);
                 foreach (var bonus in bonuses) bonus.Deactivate();
                 foreach (var bonus in _nonExcludedBonuses)

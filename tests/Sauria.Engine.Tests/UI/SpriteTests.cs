@@ -43,6 +43,29 @@ public class SpriteTests
     }
 
     [Fact]
+    public void PixelsMadeAheadAreMadeOnAWorkerOnceAndTakenByTheNextRead()
+    {
+        int made = 0, maker = -1;
+        var sprite = new Sprite("ahead", 2, 1, () =>
+        {
+            Interlocked.Increment(ref made);
+            maker = Environment.CurrentManagedThreadId;
+            return new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 };
+        });
+        sprite.ProduceAhead();
+        sprite.ProduceAhead();
+        Assert.True(SpinWait.SpinUntil(() => sprite.IsReadyAhead, 5000));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, maker);
+        Assert.Equal(8, sprite.Rgba[7]);
+
+        // Once made, a host holds its own copy: letting the pixels go and asking again makes nothing ahead.
+        sprite.ReleasePixels();
+        sprite.ProduceAhead();
+        Assert.False(sprite.IsReadyAhead);
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
     public void WrongPixelDataIsRefusedWithAClearMessage()
     {
         var e = Assert.Throws<ArgumentException>(() => new Sprite("icon", 4, 4, new byte[10]));

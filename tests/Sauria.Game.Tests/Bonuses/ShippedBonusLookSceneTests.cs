@@ -20,6 +20,18 @@ public sealed class ShippedBonusLookSceneTests
     }
 
     [Fact]
+    public void TheRewardPopupsIconsArePaintedWhileAPlayRunsNotWhenThePopupFirstShows()
+    {
+        using var game = ShippedGame.AtHome();
+        var icons = BonusModule.Instance!.bonuses.Select(b => b.sprite!).ToList();
+        Assert.NotEmpty(icons);
+        Assert.All(icons, icon => Assert.False(icon.IsProduced || icon.IsReadyAhead, icon.Name + " was painted at start"));
+
+        game.Play();
+        Assert.True(SpinWait.SpinUntil(() => icons.All(icon => icon.IsReadyAhead), 10000), "the icons were not painted during the play");
+    }
+
+    [Fact]
     public void TheElectricAuraCracklesInBlueWhiteArcsAndSparksWithNoDarkDisc()
     {
         using var game = ShippedGame.AtHome();

@@ -16,6 +16,7 @@ public sealed class LevelTemplates
     private readonly List<GameObject> _dinos = new();
     private readonly List<GameObject> _spareTemplates = new();
     private CopiesAhead? _spares;
+    private Task _settled = Task.CompletedTask;
 
     /// <summary>Number of chunk templates held (made or being made).</summary>
     public int HeldCount => _held.Count;
@@ -38,17 +39,15 @@ public sealed class LevelTemplates
     }
 
     /// <summary>Once the loading threads have made what this level change asked of them, the young objects they
-    /// made (spare copies, the next level's navigation) are collected and promoted at once, on that thread's time:
-    /// left to the collector, that work would fall on whatever the main thread allocates next, which is most likely
-    /// the next level change itself.</summary>
+    /// made (spare copies, the next level's navigation) are collected and promoted at once. The collection still
+    /// pauses every thread for a few milliseconds, but in play shortly after the change; left to the collector, it
+    /// would fall on whatever the main thread allocates next, most likely the next level change itself.</summary>
     public void SettleWhenLoaded()
     {
         var spares = _spares?.Making ?? Task.CompletedTask;
         _settled = Task.WhenAll(Ahead, NextDino, spares, NextNavigation)
             .ContinueWith(static _ => GC.Collect(1, GCCollectionMode.Forced, blocking: true), TaskScheduler.Default);
     }
-
-    private Task _settled = Task.CompletedTask;
 
     /// <summary>The preparing of the next level's navigation; done when there is nothing to prepare.</summary>
     public Task NextNavigation { get; internal set; } = Task.CompletedTask;

@@ -35,6 +35,9 @@ internal sealed class StaticSceneryBatcher : IDisposable
 
     public List<Group> Groups => _groups;
 
+    /// <summary>The ground's rectangles among the merged scenery, and the rows of the view where they hide what lies under them.</summary>
+    public GroundCover Ground { get; } = new();
+
     /// <summary>Number of merged rebuilds so far (for diagnostics and tests).</summary>
     public int RebuildCount { get; private set; }
 
@@ -78,6 +81,7 @@ internal sealed class StaticSceneryBatcher : IDisposable
         _builtWorld = world;
         _builtSetVersion = world.StaticSetVersion;
         _built.Clear();
+        Ground.BeginPlan();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -87,6 +91,7 @@ internal sealed class StaticSceneryBatcher : IDisposable
             _built.Add(new Signature(r, r.Transform.Version, material, material?.Version ?? 0, r.Mesh));
             if (r.Mesh is null) continue;
             material ??= DefaultMaterial;
+            Ground.Consider(r, material);
             var key = BatchKey.ForStatic(material);
             var bounds = r.Mesh.Bounds.Transformed(r.Transform.LocalToWorld);
             float width = MathF.Max(bounds.Size.X, bounds.Size.Z);
@@ -104,6 +109,7 @@ internal sealed class StaticSceneryBatcher : IDisposable
         _planned = false;
         foreach (var g in _groups) g.Buffer.Dispose();
         _groups.Clear();
+        Ground.Publish();
         // One vertex list serves every patch in turn: a list per patch would hold the whole world's vertices at once.
         var vertices = new VertexList();
         foreach (var (at, cell) in _scratch)

@@ -48,7 +48,7 @@ internal sealed class StaticSceneryBatcher : IDisposable
         if (_planned) WriteCells();
     }
 
-    /// <summary>Works out the patch of every static surface and unrolls their meshes, the part of a rebuild that needs
+    /// <summary>Works out the patch of every static surface, the part of a rebuild that needs
     /// no GPU, so a loading thread can do it for the first frame while the window opens; the next <see cref="Update"/>
     /// writes and uploads the patches (or plans afresh if the scenery changed in between).</summary>
     public void Plan(RenderWorld world)
@@ -96,11 +96,7 @@ internal sealed class StaticSceneryBatcher : IDisposable
             var bounds = r.Mesh.Bounds.Transformed(r.Transform.LocalToWorld);
             float width = MathF.Max(bounds.Size.X, bounds.Size.Z);
             if (width > CellSize && r.Mesh.TriangleCount > SplitTriangles) SplitIntoCells(r, key);
-            else
-            {
-                ExpandedMesh.Of(r.Mesh);
-                AddToCell(CellOf(key, bounds.Center, width), bounds, new Piece(r, null));
-            }
+            else AddToCell(CellOf(key, bounds.Center, width), bounds, new Piece(r, null));
         }
     }
 
@@ -118,7 +114,7 @@ internal sealed class StaticSceneryBatcher : IDisposable
             foreach (var (r, triangles) in cell.Pieces)
             {
                 // Textured groups hold one material, whose offset and scale are applied when drawing.
-                var mesh = ExpandedMesh.Of(r.Mesh!);
+                var mesh = r.Mesh!;
                 var material = r.SharedMaterial ?? DefaultMaterial;
                 if (triangles is null) VertexWriter.Append(vertices, mesh, r.Transform.LocalToWorld, material, bakeUv: false);
                 else VertexWriter.AppendTriangles(vertices, mesh, r.Transform.LocalToWorld, material, bakeUv: false, triangles);
@@ -128,10 +124,7 @@ internal sealed class StaticSceneryBatcher : IDisposable
             buffer.Upload(vertices.Span);
             _groups.Add(new Group(at.Key, buffer, cell.Bounds));
         }
-        // The merged vertices live on the GPU now; a rebuild (a new level) writes them afresh. So do the scenery's
-        // unrolled meshes, as large again as what it uploaded: the next rebuild unrolls them again.
-        foreach (var cell in _scratch.Values)
-            foreach (var (r, _) in cell.Pieces) ExpandedMesh.Forget(r.Mesh!);
+        // The merged vertices live on the GPU now; a rebuild (a new level) writes them afresh.
         _scratch.Clear();
     }
 
@@ -139,9 +132,10 @@ internal sealed class StaticSceneryBatcher : IDisposable
     /// patches their centres fall in: merged whole, it would be drawn entire whenever a corner of it is in view.</summary>
     private void SplitIntoCells(MeshRenderer r, BatchKey key)
     {
-        var mesh = ExpandedMesh.Of(r.Mesh!);
+        var mesh = r.Mesh!;
         var world = r.Transform.LocalToWorld;
         var positions = mesh.Positions;
+        var indices = mesh.Indices;
         // A level change deals out tens of thousands of triangles on the frame it is drawn: every triangle of this
         // surface shares one key, so the patches are looked up by grid place alone, once, and neighbours in the mesh
         // mostly fall in the patch of the triangle before.
@@ -149,11 +143,11 @@ internal sealed class StaticSceneryBatcher : IDisposable
         var lastAt = (Level: -1, X: 0, Z: 0);
         List<int>? lastTriangles = null;
         Cell? lastCell = null;
-        for (int t = 0; t + 2 < mesh.Count; t += 3)
+        for (int t = 0; t + 2 < indices.Length; t += 3)
         {
-            var a = Vector3.Transform(positions[t], world);
-            var b = Vector3.Transform(positions[t + 1], world);
-            var c = Vector3.Transform(positions[t + 2], world);
+            var a = Vector3.Transform(positions[indices[t]], world);
+            var b = Vector3.Transform(positions[indices[t + 1]], world);
+            var c = Vector3.Transform(positions[indices[t + 2]], world);
             var triangle = new Bounds(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
             var at = GridPlaceOf((a + b + c) / 3f, MathF.Max(triangle.Size.X, triangle.Size.Z));
             bool opened = false;

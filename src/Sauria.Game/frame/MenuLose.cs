@@ -5,7 +5,9 @@ using Tamblor.Vantix;
 
 namespace Tamblor;
 
-/// <summary>The lost-play screen: one button back home, where the same level is built again.</summary>
+/// <summary>The lost-play screen: one button back home, where the same level is built again. The title and the skip
+/// offer stand above the middle and Retry along the bottom, as Next does on the win screen, so the caught dinosaur
+/// and what caught it, which the camera keeps a little below the middle, stay in view.</summary>
 public sealed class MenuLose : AMenu
 {
     public Button? bRetry;
@@ -14,6 +16,8 @@ public sealed class MenuLose : AMenu
     /// fractions of the window: both above its middle, clear of where the thumb comes down.</summary>
     public const float TitleHeight = 0.3f;
     public const float SkipLevelHeight = 0.42f;
+
+    private static readonly Vector2 RetrySize = new(640f, WinScreenArrangement.NextHeight);
 
     protected override void Start() => bRetry?.OnClick.AddListener(OnRetry);
 
@@ -33,7 +37,7 @@ public sealed class MenuLose : AMenu
         title.Place(new Vector2(0.5f, TitleHeight), Vector2.Zero, new Vector2(1100f, 280f), new Vector2(0.5f));
         title.OutlineWidth = 16f;
         menu.bRetry = UiFactory.RoundButton(screen.Transform, "bRetry", "Retry", UiFactory.Sunset,
-            new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(640f, 240f));
+            new Vector2(0.5f, 1f), new Vector2(0f, -(WinScreenArrangement.BottomMargin + RetrySize.Y * 0.5f)), RetrySize);
         menu.bRetry.IsBack = true;
         screen.GameObject.SetActive(false);
         return menu;

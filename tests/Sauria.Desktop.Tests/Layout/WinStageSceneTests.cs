@@ -55,7 +55,7 @@ public sealed class WinStageSceneTests
                     problems.Add($"{at} is not wholly on the window");
                 foreach (var widget in ReportedWidget.Shown(ui))
                 {
-                    if (!widget.Path.Contains("/MenuWin/", StringComparison.Ordinal) || widget.Rect.Width >= w * 0.9f) continue;
+                    if (!widget.Path.Contains("MenuWin/", StringComparison.Ordinal) || widget.Rect.Width >= w * 0.9f) continue;
                     var overlap = widget.Rect.Intersect(box);
                     if (overlap.Width > Slack && overlap.Height > Slack)
                         problems.Add($"{at} is covered by {widget.Path} {LayoutRules.Describe(widget.Rect)}");

@@ -6,7 +6,8 @@ using Sauria.Engine.Rendering;
 namespace Sauria.Desktop.Rendering;
 
 /// <summary>A mesh unrolled into one vertex per triangle corner, ready to be transformed into batches. Made once
-/// per <see cref="Mesh"/> instance and kept while the mesh lives, but for the static scenery's, let go once merged.</summary>
+/// per <see cref="Mesh"/> instance and kept while the mesh lives; the static scenery's merge reads its meshes through
+/// their indices instead, so it has none.</summary>
 internal sealed class ExpandedMesh
 {
     private static readonly ConditionalWeakTable<Mesh, ExpandedMesh> s_cache = new();
@@ -67,8 +68,4 @@ internal sealed class ExpandedMesh
     }
 
     public static ExpandedMesh Of(Mesh mesh) => s_cache.GetValue(mesh, static m => new ExpandedMesh(m));
-
-    /// <summary>Lets the unrolled copy of <paramref name="mesh"/> go while the mesh lives on; the next
-    /// <see cref="Of"/> makes it again.</summary>
-    public static void Forget(Mesh mesh) => s_cache.Remove(mesh);
 }

@@ -22,12 +22,10 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
     // Replaced, never cleared, when a merge takes it: a loading thread still filling the one before fills what
     // nobody reads any more.
     private volatile ConcurrentDictionary<StaticSurface, SurfacePlan>? _ahead;
-    // The small surfaces of the last merge, which stay from one level to the next (the sea's tiles): kept with their
-    // unrolled meshes, a few kilobytes, for the next merge to take.
+    // The small surfaces of the last merge, which stay from one level to the next (the sea's tiles): kept, a few
+    // kilobytes, for the next merge to take.
     private Dictionary<StaticSurface, SurfacePlan> _kept = new();
     private Dictionary<StaticSurface, SurfacePlan> _keeping = new();
-    // The plans the last merge was offered, whose unrolled meshes go once it is written, taken or not.
-    private ConcurrentDictionary<StaticSurface, SurfacePlan>? _offered;
 
     /// <summary>What a renderer without a material is drawn with: plain white.</summary>
     public static readonly Material DefaultMaterial = new("default");
@@ -50,7 +48,7 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
         if (_planned) WriteCells();
     }
 
-    /// <summary>Works out the patch of every static surface and unrolls their meshes, the part of a rebuild that needs
+    /// <summary>Works out the patch of every static surface, the part of a rebuild that needs
     /// no GPU, so a loading thread can do it for the first frame while the window opens; the next <see cref="Update"/>
     /// writes and uploads the patches (or plans afresh if the scenery changed in between).</summary>
     public void Plan(RenderWorld world)
@@ -103,7 +101,6 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
         _built.Clear();
         var ahead = _ahead;
         _ahead = null;
-        _offered = ahead;
         PlannedAheadCount = 0;
         _keeping.Clear();
         var renderers = world.Renderers;
@@ -122,7 +119,7 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
             plan ??= SurfacePlan.Make(r.Mesh, world4);
             if (r.Mesh.TriangleCount <= SurfacePlan.SplitTriangles) _keeping[surface] = plan;
             foreach (var part in plan.Parts)
-                AddToCell((key, part.Place.Level, part.Place.X, part.Place.Z), part.Bounds, new Piece(r, plan.Mesh, part.Triangles));
+                AddToCell((key, part.Place.Level, part.Place.X, part.Place.Z), part.Bounds, new Piece(r, part.Triangles));
         }
         (_kept, _keeping) = (_keeping, _kept);
     }
@@ -137,9 +134,10 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
         foreach (var (at, cell) in _scratch)
         {
             vertices.Clear();
-            foreach (var (r, mesh, triangles) in cell.Pieces)
+            foreach (var (r, triangles) in cell.Pieces)
             {
                 // Textured groups hold one material, whose offset and scale are applied when drawing.
+                var mesh = r.Mesh!;
                 var material = r.SharedMaterial ?? DefaultMaterial;
                 if (triangles is null) VertexWriter.Append(vertices, mesh, r.Transform.LocalToWorld, material, bakeUv: false);
                 else VertexWriter.AppendTriangles(vertices, mesh, r.Transform.LocalToWorld, material, bakeUv: false, triangles);
@@ -149,13 +147,7 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
             buffer.Upload(vertices.Span);
             _groups.Add(new Group(at.Key, buffer, cell.Bounds));
         }
-        // The merged vertices live on the GPU now; a rebuild (a new level) writes them afresh. So do the scenery's
-        // unrolled meshes, as large again as what it uploaded: the next rebuild unrolls them again.
-        foreach (var cell in _scratch.Values)
-            foreach (var (r, _, _) in cell.Pieces) ExpandedMesh.Forget(r.Mesh!);
-        if (_offered is { } offered)
-            foreach (var surface in offered.Keys) ExpandedMesh.Forget(surface.Mesh);
-        _offered = null;
+        // The merged vertices live on the GPU now; a rebuild (a new level) writes them afresh.
         _scratch.Clear();
     }
 
@@ -167,7 +159,7 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
         foreach (var (at, cell) in _scratch)
         {
             var pieces = new List<(MeshRenderer, List<int>?)>();
-            foreach (var (r, _, triangles) in cell.Pieces) pieces.Add((r, triangles));
+            foreach (var (r, triangles) in cell.Pieces) pieces.Add((r, triangles));
             cells.Add((at, cell.Bounds, pieces));
         }
         return cells;
@@ -191,10 +183,8 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
     /// <param name="Bounds">World-space box around every surface of the group, for culling it whole.</param>
     public sealed record Group(BatchKey Key, GpuVertexBuffer Buffer, Bounds Bounds);
 
-    /// <param name="Mesh">The renderer's mesh unrolled, held here: a merge planned ahead may have unrolled it before
-    /// the last merge let the unrolled copies go.</param>
     /// <param name="Triangles">The triangles of the renderer's mesh that fall in the patch; null for all of them.</param>
-    private readonly record struct Piece(MeshRenderer Renderer, ExpandedMesh Mesh, List<int>? Triangles);
+    private readonly record struct Piece(MeshRenderer Renderer, List<int>? Triangles);
 
     private sealed class Cell(Bounds bounds)
     {

@@ -7,8 +7,8 @@ namespace Sauria.Desktop.Rendering;
 /// <summary>
 /// One static surface's share of the scenery's merge, worked out from its mesh and its place in the world alone
 /// (its material only picks the group it joins), so a loading thread can work it out before the level change that
-/// shows it: the mesh unrolled, and the patch of ground it goes to or, for a surface wider than a patch with many
-/// triangles (a chunk's whole merged scenery), its triangles dealt out to the patches their centres fall in.
+/// shows it: the patch of ground it goes to or, for a surface wider than a patch with many triangles (a chunk's
+/// whole merged scenery), its triangles dealt out to the patches their centres fall in.
 /// </summary>
 internal sealed class SurfacePlan
 {
@@ -23,14 +23,7 @@ internal sealed class SurfacePlan
     /// <summary>Coarser grids (each patch twice as wide as the last) that surfaces wider than a patch go to.</summary>
     private const int MaxLevel = 8;
 
-    private SurfacePlan(ExpandedMesh mesh, List<Part> parts)
-    {
-        Mesh = mesh;
-        Parts = parts;
-    }
-
-    /// <summary>The surface's mesh unrolled, which writing the merged patches reads.</summary>
-    public ExpandedMesh Mesh { get; }
+    private SurfacePlan(List<Part> parts) => Parts = parts;
 
     /// <summary>Where the surface goes, in the order a patch first meets it: one part holding the whole surface
     /// (null <see cref="Part.Triangles"/>), or one per patch its triangles were dealt out to.</summary>
@@ -45,29 +38,29 @@ internal sealed class SurfacePlan
     /// mesh (an immutable asset) and the matrix, so it may run on any thread.</summary>
     public static SurfacePlan Make(Mesh mesh, in Matrix4x4 world)
     {
-        var expanded = ExpandedMesh.Of(mesh);
         var bounds = mesh.Bounds.Transformed(world);
         float width = MathF.Max(bounds.Size.X, bounds.Size.Z);
         var parts = new List<Part>();
-        if (width > CellSize && mesh.TriangleCount > SplitTriangles) DealOut(expanded, world, parts);
+        if (width > CellSize && mesh.TriangleCount > SplitTriangles) DealOut(mesh, world, parts);
         else parts.Add(new Part(GridPlaceOf(bounds.Center, width), null, bounds));
-        return new SurfacePlan(expanded, parts);
+        return new SurfacePlan(parts);
     }
 
     /// <summary>A surface wider than a patch is dealt out triangle by triangle: merged whole, it would be drawn
     /// entire whenever a corner of it is in view. Neighbours in the mesh mostly fall in the patch of the triangle
     /// before, so the patch is looked up once per run of them.</summary>
-    private static void DealOut(ExpandedMesh mesh, in Matrix4x4 world, List<Part> parts)
+    private static void DealOut(Mesh mesh, in Matrix4x4 world, List<Part> parts)
     {
         var positions = mesh.Positions;
+        var indices = mesh.Indices;
         var byPlace = new Dictionary<(int Level, int X, int Z), int>();
         var lastAt = (Level: -1, X: 0, Z: 0);
         int last = -1;
-        for (int t = 0; t + 2 < mesh.Count; t += 3)
+        for (int t = 0; t + 2 < indices.Length; t += 3)
         {
-            var a = Vector3.Transform(positions[t], world);
-            var b = Vector3.Transform(positions[t + 1], world);
-            var c = Vector3.Transform(positions[t + 2], world);
+            var a = Vector3.Transform(positions[indices[t]], world);
+            var b = Vector3.Transform(positions[indices[t + 1]], world);
+            var c = Vector3.Transform(positions[indices[t + 2]], world);
             var triangle = new Bounds(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
             var at = GridPlaceOf((a + b + c) / 3f, MathF.Max(triangle.Size.X, triangle.Size.Z));
             if (last < 0 || at != lastAt)

@@ -40,8 +40,19 @@ internal static class VertexWriter
         list.Unreserve(span.Length - written);
     }
 
-    /// <summary>Appends only the listed triangles (by index) of the mesh, as <see cref="Append(VertexList, ExpandedMesh, in Matrix4x4, Material, bool)"/> would.</summary>
-    public static void AppendTriangles(VertexList list, ExpandedMesh mesh, in Matrix4x4 world, Material material, bool bakeUv, List<int> triangles)
+    /// <summary>Appends the indexed <paramref name="mesh"/> whole, corner by corner through its indices, as
+    /// <see cref="Append(VertexList, ExpandedMesh, in Matrix4x4, Material, bool, in FaceCull)"/> would its unrolled copy:
+    /// the static scenery is merged once a level, and unrolling it first only made a copy as large as itself to let go.</summary>
+    public static void Append(VertexList list, Mesh mesh, in Matrix4x4 world, Material material, bool bakeUv)
+    {
+        var baker = new Baker(mesh, world, material.Color, material.Emission, material.Unlit,
+            bakeUv ? material.MainTextureOffset : Vector2.Zero, bakeUv ? material.MainTextureScale : Vector2.One);
+        var span = list.Reserve(mesh.Indices.Length);
+        for (int i = 0; i < span.Length; i++) baker.Write(ref span[i], baker.Mirrored ? MirroredIndex(i) : i);
+    }
+
+    /// <summary>Appends only the listed triangles (by index) of the indexed mesh, as <see cref="Append(VertexList, Mesh, in Matrix4x4, Material, bool)"/> would.</summary>
+    public static void AppendTriangles(VertexList list, Mesh mesh, in Matrix4x4 world, Material material, bool bakeUv, List<int> triangles)
     {
         var baker = new Baker(mesh, world, material.Color, material.Emission, material.Unlit,
             bakeUv ? material.MainTextureOffset : Vector2.Zero, bakeUv ? material.MainTextureScale : Vector2.One);
@@ -55,10 +66,17 @@ internal static class VertexWriter
         }
     }
 
-    /// <summary>Turns one corner of a mesh into a world-space vertex with a material's colours baked in.</summary>
+    /// <summary>Turns one corner of a mesh into a world-space vertex with a material's colours baked in. Corners are
+    /// numbered triangle by triangle: an unrolled mesh's are its vertices, an indexed mesh's go through its indices.</summary>
     private readonly ref struct Baker
     {
-        private readonly ExpandedMesh _mesh;
+        private readonly ReadOnlySpan<Vector3> _positions;
+        private readonly ReadOnlySpan<Vector3> _normals;
+        private readonly ReadOnlySpan<Vector2> _uvs;
+        private readonly ReadOnlySpan<Color> _colors;
+        private readonly ReadOnlySpan<int> _indices;
+        private readonly bool _indexed;
+        private readonly bool _colored;
         private readonly Matrix4x4 _world;
         private readonly Matrix4x4 _normalMatrix;
         private readonly Color _baseColor;
@@ -68,8 +86,29 @@ internal static class VertexWriter
         private readonly Vector2 _scale;
 
         public Baker(ExpandedMesh mesh, in Matrix4x4 world, Color baseColor, Color emission, bool unlit, Vector2 offset, Vector2 scale)
+            : this(world, baseColor, emission, unlit, offset, scale)
         {
-            _mesh = mesh;
+            _positions = mesh.Positions;
+            _normals = mesh.Normals;
+            _uvs = mesh.Uvs;
+            _colored = mesh.Colors is not null;
+            _colors = mesh.Colors;
+        }
+
+        public Baker(Mesh mesh, in Matrix4x4 world, Color baseColor, Color emission, bool unlit, Vector2 offset, Vector2 scale)
+            : this(world, baseColor, emission, unlit, offset, scale)
+        {
+            _positions = mesh.Positions;
+            _normals = mesh.Normals;
+            _uvs = mesh.Uvs;
+            _colored = mesh.HasColors;
+            _colors = mesh.Colors;
+            _indices = mesh.Indices;
+            _indexed = true;
+        }
+
+        private Baker(in Matrix4x4 world, Color baseColor, Color emission, bool unlit, Vector2 offset, Vector2 scale)
+        {
             _world = world;
             _normalMatrix = MeshBuilder.NormalMatrix(world);
             _baseColor = baseColor;
@@ -83,29 +122,31 @@ internal static class VertexWriter
 
         public bool Mirrored { get; }
 
-        /// <summary>Where corner <paramref name="src"/> lands in the world.</summary>
-        public Vector3 Place(int src) => Vector3.Transform(_mesh.Positions[src], _world);
+        /// <summary>Where corner <paramref name="corner"/> lands in the world.</summary>
+        public Vector3 Place(int corner) => Vector3.Transform(_positions[VertexOf(corner)], _world);
 
-        public void Write(ref LitVertex v, int src) => Write(ref v, src, Place(src));
+        public void Write(ref LitVertex v, int corner) => Write(ref v, corner, Place(corner));
 
-        /// <summary>Writes corner <paramref name="src"/>, already placed at <paramref name="position"/>.</summary>
-        public void Write(ref LitVertex v, int src, Vector3 position)
+        /// <summary>Writes corner <paramref name="corner"/>, already placed at <paramref name="position"/>.</summary>
+        public void Write(ref LitVertex v, int corner, Vector3 position)
         {
+            int src = VertexOf(corner);
             v.Position = position;
-            v.Normal = Mathf.Normalized(Vector3.TransformNormal(_mesh.Normals[src], _normalMatrix));
-            v.Uv = _mesh.Uvs[src] * _scale + _offset;
-            var colors = _mesh.Colors;
-            if (colors is null)
+            v.Normal = Mathf.Normalized(Vector3.TransformNormal(_normals[src], _normalMatrix));
+            v.Uv = _uvs[src] * _scale + _offset;
+            if (!_colored)
             {
                 v.Color = _packedBase;
             }
             else
             {
-                var c = colors[src];
+                var c = _colors[src];
                 v.Color = LitVertex.Pack(_baseColor.R * c.R, _baseColor.G * c.G, _baseColor.B * c.B, _baseColor.A * c.A);
             }
             v.Emission = _packedEmission;
         }
+
+        private int VertexOf(int corner) => _indexed ? _indices[corner] : corner;
     }
 
     /// <summary>Appends an inflated, single-coloured copy of the mesh: the hull behind an outline. Each corner is

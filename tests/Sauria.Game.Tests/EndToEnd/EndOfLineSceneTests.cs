@@ -1,4 +1,5 @@
 using Sauria.Game.Tests.Content;
+using Sauria.Game.Tests.Player;
 using Tamblor;
 using Tamblor.Vantix;
 using Xunit;
@@ -60,7 +61,7 @@ public sealed class EndOfLineSceneTests
     public void FinishingTheLineIsCelebratedRoundTheEgg(bool noWater)
     {
         using var game = At(27, noWater);
-        PlayerSteering.PredatorSightSceneTests.Resize(game, 540, 1170);
+        PredatorSightSceneTests.Resize(game, 540, 1170);
         game.PlayAndWin();
         var egg = game.Player.NextDino!;
         Assert.True(egg.isEgg);

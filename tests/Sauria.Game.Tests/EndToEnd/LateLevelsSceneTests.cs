@@ -1,6 +1,6 @@
 using System.Numerics;
 using Sauria.Game.Tests.Content;
-using Sauria.Game.Tests.PlayerSteering;
+using Sauria.Game.Tests.Player;
 using Tamblor;
 using Xunit;
 

@@ -3,7 +3,7 @@ using Tamblor;
 using Tamblor.Vantix;
 using Xunit;
 
-namespace Sauria.Game.Tests.PlayerSteering;
+namespace Sauria.Game.Tests.Player;
 
 public sealed class AutopilotSceneTests
 {

@@ -3,7 +3,7 @@ using Sauria.Engine.Mathematics;
 using Tamblor;
 using Xunit;
 
-namespace Sauria.Game.Tests.PlayerSteering;
+namespace Sauria.Game.Tests.Player;
 
 public sealed class CameraSceneTests
 {

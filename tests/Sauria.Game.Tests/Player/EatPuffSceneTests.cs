@@ -7,7 +7,7 @@ using Tamblor;
 using Xunit;
 using Xunit.Abstractions;
 
-namespace Sauria.Game.Tests.PlayerSteering;
+namespace Sauria.Game.Tests.Player;
 
 public sealed class EatPuffSceneTests(ITestOutputHelper output)
 {

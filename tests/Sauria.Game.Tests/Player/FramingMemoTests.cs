@@ -2,7 +2,7 @@ using Sauria.Engine.UI;
 using Tamblor;
 using Xunit;
 
-namespace Sauria.Game.Tests.PlayerSteering;
+namespace Sauria.Game.Tests.Player;
 
 public sealed class FramingMemoTests
 {

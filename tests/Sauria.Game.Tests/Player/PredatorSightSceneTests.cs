@@ -7,7 +7,7 @@ using Sauria.Game.Tests.Content;
 using Tamblor;
 using Xunit;
 
-namespace Sauria.Game.Tests.PlayerSteering;
+namespace Sauria.Game.Tests.Player;
 
 public sealed class PredatorSightSceneTests
 {

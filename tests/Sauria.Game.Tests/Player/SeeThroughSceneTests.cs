@@ -4,7 +4,7 @@ using Sauria.Engine.Rendering;
 using Tamblor;
 using Xunit;
 
-namespace Sauria.Game.Tests.PlayerSteering;
+namespace Sauria.Game.Tests.Player;
 
 public sealed class SeeThroughSceneTests
 {

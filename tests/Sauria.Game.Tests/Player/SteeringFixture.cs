@@ -9,7 +9,7 @@ using Sauria.Game.Tests.Frame;
 using Tamblor;
 using Tamblor.Vantix;
 
-namespace Sauria.Game.Tests.PlayerSteering;
+namespace Sauria.Game.Tests.Player;
 
 /// <summary>One dinosaur of the line: what it is, how fast it goes, how far the camera stays, what it eats.</summary>
 internal sealed record DinoSpec(string Name, DinoClasse Classe = DinoClasse.Herbivore, float Speed = 4f,

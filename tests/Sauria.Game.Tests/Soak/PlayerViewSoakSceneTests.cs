@@ -2,7 +2,7 @@ using System.Numerics;
 using Sauria.Engine.Rendering;
 using Sauria.Engine.UI;
 using Sauria.Game.Tests.Content;
-using Sauria.Game.Tests.PlayerSteering;
+using Sauria.Game.Tests.Player;
 using Tamblor;
 using Tamblor.Vantix;
 using Xunit;

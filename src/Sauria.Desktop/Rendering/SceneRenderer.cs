@@ -92,6 +92,8 @@ internal sealed class SceneRenderer : IDisposable
         var profile = FrameProfile.Current;
         var lighting = BuildLighting(world, settings, camera);
         var frustum = new Frustum(lighting.ViewProjection);
+        // The game tells the next level's scenery ahead to whoever merges it for this world.
+        world.SceneryPlanner = _static;
         _static.Update(world);
         // The rows are counted in the framebuffer's pixels, which a high-density display makes more than the window's.
         _renderWidth = Raylib.GetRenderWidth();

@@ -89,6 +89,8 @@ internal sealed class SceneRenderer : IDisposable
         var profile = FrameProfile.Current;
         var lighting = BuildLighting(world, settings, camera);
         var frustum = new Frustum(lighting.ViewProjection);
+        // The game tells the next level's scenery ahead to whoever merges it for this world.
+        world.SceneryPlanner = _static;
         _static.Update(world);
         profile?.EndLap("fill scenery");
         if (!_drawnOnce) StartTimeline.Mark("3D: static scenery merged and uploaded");

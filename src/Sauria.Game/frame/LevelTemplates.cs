@@ -1,4 +1,5 @@
 using Sauria.Engine.Core;
+using Sauria.Engine.Rendering;
 
 namespace Tamblor;
 
@@ -52,6 +53,10 @@ public sealed class LevelTemplates
 
     /// <summary>The preparing of the next level's navigation; done when there is nothing to prepare.</summary>
     public Task NextNavigation { get; internal set; } = Task.CompletedTask;
+
+    /// <summary>The next level's static surfaces, as its navigation's preparing found them; complete once
+    /// <see cref="NextNavigation"/> is done.</summary>
+    public List<StaticSurface> NextScenery { get; internal set; } = new();
 
     /// <summary>Keeps a spare copy, made on a loading thread, of every template held: the chunks and dinosaurs of the
     /// level in play are those of a retry, and with the chunk ahead and the next dinosaur they are those of the next

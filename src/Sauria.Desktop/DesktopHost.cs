@@ -38,9 +38,9 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        // The window takes longest to open, and needs nothing but the options: it opens at once while a worker sets
-        // up the log, the preferences and the making of the scene.
-        var setUp = Task.Run(SetUpBesideWindow);
+        string dataDir = DataPaths.Resolve(_options.DataDir);
+        Log.Configure(dataDir, toStderr: true);
+        _options.Preferences ??= new PreferenceStore(dataDir);
 
         // GLFW reports a missing display as warnings; keep them quiet and say it once ourselves.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -48,9 +48,13 @@ public sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        StartTimeline.Mark("window flags");
+        FontLibrary.Preload();
+        // Pictures are drawn on first use, on this thread; installed now, the scene made while the window opens finds it.
+        var pictures = new RaylibPictureRenderer();
+        ModelPicture.Renderer = pictures;
+        var start = SceneStart.Begin(_options);
+        StartTimeline.Mark("log, preferences, window flags");
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, WindowTitle);
-        var (pictures, start) = setUp.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             // A scene still being made on its worker ends with the process.
@@ -109,23 +113,6 @@ public sealed class DesktopHost
         _builtInCapture?.Dispose();
         Log.Shutdown();
         return exitCode;
-    }
-
-    /// <summary>What the start needs besides the window: the log, the preferences, the font's glyphs (made on a worker
-    /// of their own), the picture renderer and the scene's making (see <see cref="SceneStart"/>).</summary>
-    private (RaylibPictureRenderer Pictures, SceneStart? Start) SetUpBesideWindow()
-    {
-        string dataDir = DataPaths.Resolve(_options.DataDir);
-        Log.Configure(dataDir, toStderr: true);
-        _options.Preferences ??= new PreferenceStore(dataDir);
-        FontLibrary.Preload();
-        // Pictures are drawn on first use, on the window's thread; installed now, the scene made while the window
-        // opens finds it.
-        var pictures = new RaylibPictureRenderer();
-        ModelPicture.Renderer = pictures;
-        var start = SceneStart.Begin(_options);
-        StartTimeline.Mark("log, preferences, pictures, scene begun (worker)");
-        return (pictures, start);
     }
 
     /// <summary>Draws the window's frames until the run ends; <paramref name="built"/> is the game's scene when it was

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Collections.Concurrent;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Rendering;
 
@@ -7,39 +7,45 @@ namespace Sauria.Desktop.Rendering;
 /// <summary>
 /// Merges every static renderer into a few world-space buffers, one per <see cref="BatchKey"/> and patch of ground,
 /// so scenery costs a handful of draws however many props it has, and the patches out of view cost none. Rebuilt when the set of static renderers changes or one of them
-/// moves (<c>Transform.Version</c>) or changes its material (<c>Material.Version</c>).
+/// moves (<c>Transform.Version</c>) or changes its material (<c>Material.Version</c>). Told the surfaces of a level
+/// change ahead (<see cref="PlanAhead"/>), it works out their patches on a loading thread, so the change's frame only
+/// gathers them and writes the buffers.
 /// </summary>
-internal sealed class StaticSceneryBatcher : IDisposable
+internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
 {
     private readonly List<Group> _groups = new();
     private readonly List<Signature> _built = new();
     private readonly Dictionary<(BatchKey Key, int Level, int X, int Z), Cell> _scratch = new();
-    private readonly Dictionary<(int Level, int X, int Z), (List<int> Triangles, Cell Cell)> _pieces = new();
     // One vertex list serves every patch of every merge in turn: a list per patch would hold the whole world's vertices
     // at once, and a list per merge was a large array to let go at every level change.
     private readonly VertexList _vertices = new();
     private int _builtSetVersion = -1;
     private RenderWorld? _builtWorld;
     private bool _planned;
+    // Replaced, never cleared, when a merge takes it: a loading thread still filling the one before fills what
+    // nobody reads any more.
+    private volatile ConcurrentDictionary<StaticSurface, SurfacePlan>? _ahead;
+    // The small surfaces of the last merge, which stay from one level to the next (the sea's tiles): kept, a few
+    // kilobytes, for the next merge to take.
+    private Dictionary<StaticSurface, SurfacePlan> _kept = new();
+    private Dictionary<StaticSurface, SurfacePlan> _keeping = new();
 
     /// <summary>What a renderer without a material is drawn with: plain white.</summary>
     public static readonly Material DefaultMaterial = new("default");
 
-    /// <summary>Side, in world units, of the square patches of ground whose scenery is merged together: small, so
-    /// what is drawn hugs the view; a software rasteriser spends more on every corner sent than on a few more draws.</summary>
-    public const float CellSize = 8f;
-
-    /// <summary>A surface wider than a patch is dealt out triangle by triangle when it has more triangles than this
-    /// (a chunk's merged scenery); a simpler one (a tile of the sea) goes whole to a coarser grid.</summary>
-    private const int SplitTriangles = 128;
-
-    /// <summary>Coarser grids (each patch twice as wide as the last) that surfaces wider than a patch go to.</summary>
-    private const int MaxLevel = 8;
-
     public List<Group> Groups => _groups;
+
+    /// <summary>The ground's rectangles among the merged scenery, and the rows of the view where they hide what lies under them.</summary>
+    public GroundCover Ground { get; } = new();
 
     /// <summary>Number of merged rebuilds so far (for diagnostics and tests).</summary>
     public int RebuildCount { get; private set; }
+
+    /// <summary>Surfaces of the last rebuild whose patches were worked out ahead (for diagnostics and tests).</summary>
+    public int PlannedAheadCount { get; private set; }
+
+    /// <summary>The loading thread's work on the surfaces told ahead; done when there is none.</summary>
+    public Task Ahead { get; private set; } = Task.CompletedTask;
 
     /// <summary>Merges and uploads what changed since the last call (or was planned by <see cref="Plan"/>).</summary>
     public void Update(RenderWorld world)
@@ -54,6 +60,24 @@ internal sealed class StaticSceneryBatcher : IDisposable
     public void Plan(RenderWorld world)
     {
         if (NeedsRebuild(world)) PlanCells(world);
+    }
+
+    public void PlanAhead(IReadOnlyList<StaticSurface> surfaces)
+    {
+        ArgumentNullException.ThrowIfNull(surfaces);
+        var wanted = new StaticSurface[surfaces.Count];
+        for (int i = 0; i < wanted.Length; i++) wanted[i] = surfaces[i];
+        var ahead = new ConcurrentDictionary<StaticSurface, SurfacePlan>();
+        _ahead = ahead;
+        Ahead = Task.Run(() =>
+        {
+            foreach (var surface in wanted)
+            {
+                // A merge took the plans made so far: the rest would be made for nobody.
+                if (_ahead != ahead) return;
+                if (!ahead.ContainsKey(surface)) ahead[surface] = SurfacePlan.Make(surface.Mesh, surface.LocalToWorld);
+            }
+        });
     }
 
     private bool NeedsRebuild(RenderWorld world)
@@ -81,6 +105,11 @@ internal sealed class StaticSceneryBatcher : IDisposable
         _builtWorld = world;
         _builtSetVersion = world.StaticSetVersion;
         _built.Clear();
+        Ground.BeginPlan();
+        var ahead = _ahead;
+        _ahead = null;
+        PlannedAheadCount = 0;
+        _keeping.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -90,12 +119,18 @@ internal sealed class StaticSceneryBatcher : IDisposable
             _built.Add(new Signature(r, r.Transform.Version, material, material?.Version ?? 0, r.Mesh));
             if (r.Mesh is null) continue;
             material ??= DefaultMaterial;
+            Ground.Consider(r, material);
             var key = BatchKey.ForStatic(material);
-            var bounds = r.Mesh.Bounds.Transformed(r.Transform.LocalToWorld);
-            float width = MathF.Max(bounds.Size.X, bounds.Size.Z);
-            if (width > CellSize && r.Mesh.TriangleCount > SplitTriangles) SplitIntoCells(r, key);
-            else AddToCell(CellOf(key, bounds.Center, width), bounds, new Piece(r, null));
+            var world4 = r.Transform.LocalToWorld;
+            SurfacePlan? plan = null;
+            var surface = new StaticSurface(r.Mesh, world4);
+            if ((ahead is not null && ahead.TryGetValue(surface, out plan)) || _kept.TryGetValue(surface, out plan)) PlannedAheadCount++;
+            plan ??= SurfacePlan.Make(r.Mesh, world4);
+            if (r.Mesh.TriangleCount <= SurfacePlan.SplitTriangles) _keeping[surface] = plan;
+            foreach (var part in plan.Parts)
+                AddToCell((key, part.Place.Level, part.Place.X, part.Place.Z), part.Bounds, new Piece(r, part.Triangles));
         }
+        (_kept, _keeping) = (_keeping, _kept);
     }
 
     private void WriteCells()
@@ -103,6 +138,7 @@ internal sealed class StaticSceneryBatcher : IDisposable
         _planned = false;
         foreach (var g in _groups) g.Buffer.Dispose();
         _groups.Clear();
+        Ground.Publish();
         var vertices = _vertices;
         foreach (var (at, cell) in _scratch)
         {
@@ -124,78 +160,31 @@ internal sealed class StaticSceneryBatcher : IDisposable
         _scratch.Clear();
     }
 
-    /// <summary>A surface wider than a patch (a chunk's whole merged scenery) is dealt out triangle by triangle to the
-    /// patches their centres fall in: merged whole, it would be drawn entire whenever a corner of it is in view.</summary>
-    private void SplitIntoCells(MeshRenderer r, BatchKey key)
+    /// <summary>The planned merge, patch by patch in the order they are written: each patch's key, place and box, and
+    /// each surface in it with its triangles (null for all); empty once written (for tests).</summary>
+    internal List<((BatchKey Key, int Level, int X, int Z) At, Bounds Bounds, List<(MeshRenderer Renderer, List<int>? Triangles)> Pieces)> PlannedCells()
     {
-        var mesh = r.Mesh!;
-        var world = r.Transform.LocalToWorld;
-        var positions = mesh.Positions;
-        var indices = mesh.Indices;
-        // A level change deals out tens of thousands of triangles on the frame it is drawn: every triangle of this
-        // surface shares one key, so the patches are looked up by grid place alone, once, and neighbours in the mesh
-        // mostly fall in the patch of the triangle before.
-        _pieces.Clear();
-        var lastAt = (Level: -1, X: 0, Z: 0);
-        List<int>? lastTriangles = null;
-        Cell? lastCell = null;
-        for (int t = 0; t + 2 < indices.Length; t += 3)
+        var cells = new List<((BatchKey, int, int, int), Bounds, List<(MeshRenderer, List<int>?)>)>();
+        foreach (var (at, cell) in _scratch)
         {
-            var a = Vector3.Transform(positions[indices[t]], world);
-            var b = Vector3.Transform(positions[indices[t + 1]], world);
-            var c = Vector3.Transform(positions[indices[t + 2]], world);
-            var triangle = new Bounds(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
-            var at = GridPlaceOf((a + b + c) / 3f, MathF.Max(triangle.Size.X, triangle.Size.Z));
-            bool opened = false;
-            if (lastCell is null || at != lastAt)
-            {
-                lastAt = at;
-                if (_pieces.TryGetValue(at, out var piece)) (lastTriangles, lastCell) = piece;
-                else
-                {
-                    lastTriangles = new List<int>();
-                    lastCell = AddToCell((key, at.Level, at.X, at.Z), triangle, new Piece(r, lastTriangles));
-                    _pieces[at] = (lastTriangles, lastCell);
-                    opened = true;
-                }
-            }
-            if (!opened) lastCell.Bounds = lastCell.Bounds.Encapsulate(triangle);
-            lastTriangles!.Add(t / 3);
+            var pieces = new List<(MeshRenderer, List<int>?)>();
+            foreach (var (r, triangles) in cell.Pieces) pieces.Add((r, triangles));
+            cells.Add((at, cell.Bounds, pieces));
         }
+        return cells;
     }
 
-    /// <summary>The patch a surface centred at <paramref name="point"/> is merged into. Scenery is merged per patch of
-    /// ground, so the patches out of view can be left undrawn; a surface wider than a patch (a cliff face along the
-    /// chunk) would stretch its patch's box and keep it always in view, so it goes to a patch of a coarser grid, one
-    /// whose patches are at least as wide as it.</summary>
-    private static (BatchKey Key, int Level, int X, int Z) CellOf(BatchKey key, Vector3 point, float width)
-    {
-        var (level, x, z) = GridPlaceOf(point, width);
-        return (key, level, x, z);
-    }
-
-    private static (int Level, int X, int Z) GridPlaceOf(Vector3 point, float width)
-    {
-        int level = 0;
-        float size = CellSize;
-        while (width > size && level < MaxLevel)
-        {
-            level++;
-            size *= 2f;
-        }
-        return (level, (int)MathF.Floor(point.X / size), (int)MathF.Floor(point.Z / size));
-    }
-
-    private Cell AddToCell((BatchKey Key, int Level, int X, int Z) at, in Bounds bounds, Piece piece)
+    private void AddToCell((BatchKey Key, int Level, int X, int Z) at, in Bounds bounds, Piece piece)
     {
         if (!_scratch.TryGetValue(at, out var cell)) _scratch[at] = cell = new Cell(bounds);
         else cell.Bounds = cell.Bounds.Encapsulate(bounds);
         cell.Pieces.Add(piece);
-        return cell;
     }
 
     public void Dispose()
     {
+        _ahead = null;
+        _kept.Clear();
         foreach (var g in _groups) g.Buffer.Dispose();
         _groups.Clear();
     }

@@ -43,6 +43,17 @@ public sealed class RenderWorld : SceneSystem
     /// merged scenery is rebuilt when it moves.</summary>
     public int StaticSetVersion { get; private set; }
 
+    /// <summary>The host's merger of static scenery, if it merges it (none without a window).</summary>
+    public IStaticSceneryPlanner? SceneryPlanner { get; set; }
+
+    /// <summary>Tells the host the static surfaces a level change about to come will bring, so their merge is
+    /// worked out before the change's frame; a hint only (a change that brings others merges them on the spot).</summary>
+    public void PlanSceneryAhead(IReadOnlyList<StaticSurface> surfaces)
+    {
+        ArgumentNullException.ThrowIfNull(surfaces);
+        if (surfaces.Count > 0) SceneryPlanner?.PlanAhead(surfaces);
+    }
+
     /// <summary>The first active camera marked <see cref="Camera.IsMain"/> or tagged "MainCamera"; otherwise the first active camera.</summary>
     public Camera? MainCamera
     {

@@ -1,4 +1,5 @@
 using Sauria.Engine.Core;
+using Sauria.Engine.Rendering;
 
 namespace Tamblor;
 
@@ -106,11 +107,15 @@ public sealed class Game : TBBehaviour
                 LevelManager.Instance?.StartGameplayObjects();
                 break;
             case States.Lose:
+                PlanSceneryOfRetry();
                 TBMANAGER?.OnGameFinished(false, 0);
                 HideAllMenus();
                 menuLose?.Display();
                 break;
             case States.Win:
+                // The next level is the one prepared while this one was played (unless the win opens another).
+                if (_templates.NextNavigation.IsCompletedSuccessfully && Scene?.GetSystem<RenderWorld>() is { } world)
+                    world.PlanSceneryAhead(_templates.NextScenery);
                 LevelManager.Instance?.LevelWon();
                 if (RESOURCESMANAGER is { } resources) resources.mapLast = null;
                 TBMANAGER?.OnGameFinished(true, 0);
@@ -207,8 +212,21 @@ public sealed class Game : TBBehaviour
         if (templates.Count > 1) levelManager.DesactivateGameElements(_maps[1]);
         levelManager._isBeginMap = false;
         Map = _maps[0];
-        _templates.NextNavigation = NextLevelNavigation.Start(this, levelManager, Task.WhenAll(_templates.Ahead, _templates.NextDino));
+        // A fresh list: a loading thread may still be filling the last one.
+        _templates.NextScenery = new List<StaticSurface>();
+        _templates.NextNavigation = NextLevelNavigation.Start(this, levelManager, Task.WhenAll(_templates.Ahead, _templates.NextDino), _templates.NextScenery);
         _templates.SettleWhenLoaded();
+    }
+
+    /// <summary>A retry places the level's chunks again where they stand: their scenery's merge is worked out while
+    /// the lose screen shows.</summary>
+    private void PlanSceneryOfRetry()
+    {
+        if (Scene?.GetSystem<RenderWorld>() is not { SceneryPlanner: not null } world) return;
+        var surfaces = new List<StaticSurface>();
+        foreach (var map in _maps)
+            if (map.Alive()) StaticSurface.Collect(map.GameObject, surfaces);
+        world.PlanSceneryAhead(surfaces);
     }
 
     /// <summary>Ends the play as won; ignored unless a play is running, so a play ends once.</summary>

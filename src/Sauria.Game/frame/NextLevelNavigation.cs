@@ -1,5 +1,6 @@
 using Sauria.Engine.Core;
 using Sauria.Engine.Navigation;
+using Sauria.Engine.Rendering;
 
 namespace Tamblor;
 
@@ -17,8 +18,10 @@ public static class NextLevelNavigation
     private sealed record Plan(List<Map> Maps, Dino Dino, int Index, bool NoWater);
 
     /// <summary>Starts preparing the next level's navigation once <paramref name="templatesReady"/> is done; a
-    /// completed task when there is no next line level (a dragon is played, or the line is empty).</summary>
-    public static Task Start(Game game, LevelManager levels, Task templatesReady)
+    /// completed task when there is no next line level (a dragon is played, or the line is empty). The static
+    /// surfaces the set-up copies hold are added to <paramref name="scenery"/> on the way, for the merge of the next
+    /// level's scenery to be worked out ahead of its change.</summary>
+    public static Task Start(Game game, LevelManager levels, Task templatesReady, List<StaticSurface> scenery)
     {
         if (levels.IsPlayingDragon || levels.CurrentDinoList.Count == 0 || game.Scene is not { } scene) return Task.CompletedTask;
         int index = (levels.CurrentDinoIndex + 1) % levels.CurrentDinoList.Count;
@@ -30,10 +33,10 @@ public static class NextLevelNavigation
         parent.Transform.LocalPosition = game.Transform.LocalPosition;
         parent.Transform.LocalRotation = game.Transform.LocalRotation;
         parent.Transform.LocalScale = game.Transform.LocalScale;
-        return templatesReady.ContinueWith(_ => world.Prepare(Gather(plan, parent)), TaskScheduler.Default).Unwrap();
+        return templatesReady.ContinueWith(_ => world.Prepare(Gather(plan, parent, scenery)), TaskScheduler.Default).Unwrap();
     }
 
-    private static NavInputs Gather(Plan plan, GameObject parent)
+    private static NavInputs Gather(Plan plan, GameObject parent, List<StaticSurface> scenery)
     {
         var holder = new object();
         var copies = new List<Map>();
@@ -58,6 +61,7 @@ public static class NextLevelNavigation
             if (copies.Count > 1)
                 Changed(copies, surfaces, obstacles, () => copies[1].SetAsChunkBehind(keepBridgeFood: true, closeWayBack: plan.Index > 0));
 
+            foreach (var copy in copies) StaticSurface.Collect(copy.GameObject, scenery);
             var inputs = new NavInputs();
             foreach (var surface in surfaces) inputs.Add(surface);
             foreach (var obstacle in obstacles) inputs.Add(obstacle);

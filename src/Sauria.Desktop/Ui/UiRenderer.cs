@@ -20,6 +20,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly RaylibTextMeasurer _measurer;
     private readonly Font _font;
     private bool _prepared;
+    private int _soonVersion;
 
     public UiRenderer(Font font)
     {
@@ -42,6 +43,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         var commands = _list.Commands;
         for (int i = 0; i < commands.Length; i++)
             if (commands[i].Kind == UiDrawCommandKind.Sprite && commands[i].Sprite is { } sprite) _sprites.Get(sprite);
+        // A picture asked for ahead is made and uploaded one a frame, so the press that opens its screen finds it there.
+        if (ui.SoonVersion != _soonVersion) _soonVersion = ui.SoonVersion;
+        else if (ui.TakeSoon() is { } soon) _sprites.Get(soon);
         _sprites.ReleaseIdle();
     }
 

@@ -74,6 +74,9 @@ public sealed class Sprite
     /// <summary>True once pixels asked for with <see cref="ProduceAhead"/> are ready to take.</summary>
     public bool IsReadyAhead => _ahead is { IsCompletedSuccessfully: true };
 
+    /// <summary>True while pixels asked for with <see cref="ProduceAhead"/> are still being made: reading them now would wait.</summary>
+    public bool IsMakingAhead => _ahead is { IsCompleted: false };
+
     /// <summary>True when the pixels can be let go and made again on the next read (a lazy sprite whose pixels were never replaced).</summary>
     public bool CanReleasePixels => _producer is not null;
 

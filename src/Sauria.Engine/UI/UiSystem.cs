@@ -21,6 +21,7 @@ public sealed class UiSystem : SceneSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
     private readonly List<Joystick> _joysticks = new();
+    private readonly List<Sprite> _soon = new();
     private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
     private InputSystem? _input;
     private Button? _pressed;
@@ -67,6 +68,40 @@ public sealed class UiSystem : SceneSystem
     /// <summary>The button the current press began on, if any.</summary>
     public Button? PressedButton => _pressed;
     public InputSystem Input => _input ??= Scene.System<InputSystem>();
+
+    /// <summary>Most sprites <see cref="ShowSoon"/> holds: a host that never takes them (headless) keeps the newest.</summary>
+    public const int MaxSoon = 16;
+
+    /// <summary>Asks the host to have <paramref name="sprite"/> ready to draw before a screen about to open shows it,
+    /// in the quiet frames before (a host with textures makes and uploads one a frame; a headless one never does).</summary>
+    public void ShowSoon(Sprite? sprite)
+    {
+        if (sprite is null || _soon.Contains(sprite)) return;
+        if (_soon.Count >= MaxSoon) _soon.RemoveAt(0);
+        _soon.Add(sprite);
+        SoonVersion++;
+    }
+
+    /// <summary>Bumped each time a sprite is asked for with <see cref="ShowSoon"/>: a host leaves the frame that asked
+    /// alone, since it is most likely the busy frame of a screen or level change.</summary>
+    public int SoonVersion { get; private set; }
+
+    /// <summary>Number of sprites asked for with <see cref="ShowSoon"/> and not taken yet.</summary>
+    public int SoonCount => _soon.Count;
+
+    /// <summary>Takes the first sprite asked for with <see cref="ShowSoon"/> whose pixels can be had without waiting
+    /// for a worker still making them; null when there is none.</summary>
+    public Sprite? TakeSoon()
+    {
+        for (int i = 0; i < _soon.Count; i++)
+        {
+            var sprite = _soon[i];
+            if (sprite.IsMakingAhead) continue;
+            _soon.RemoveAt(i);
+            return sprite;
+        }
+        return null;
+    }
 
     /// <summary>The host reports the window's size in pixels (at start and on every resize).</summary>
     public void SetScreenSize(int width, int height)

@@ -211,11 +211,14 @@ public sealed class Player : TBBehaviour
         if (dino.hasNoEvolution)
         {
             SetDinoSprites(dino.DinoSprite, _crownSprite, false);
+            _hud?.ShowSoon(dino, _crownSprite, null);
             levels.SetDinoName(NoDinosaurName);
         }
         else
         {
-            SetDinoSprites(dino.DinoSprite, levels.GetNextDino(0)?.DinoSpriteShadow, false);
+            var next = levels.GetNextDino(0);
+            SetDinoSprites(dino.DinoSprite, next?.DinoSpriteShadow, false);
+            _hud?.ShowSoon(dino, next?.DinoSpriteShadow, next);
             levels.SetDinoName(dino.DinoName);
         }
         ResetNavAgent();

@@ -48,6 +48,31 @@ public sealed class Hud : Component
         _playerNextDinoContainer?.Transform.DOPunchScale(new Vector3(0.75f), 0.45f, 5, 5f);
     }
 
+    /// <summary>Readies, while home is shown, what the HUD shows when Play is pressed: the picture of
+    /// <paramref name="dino"/>, the silhouette beside it and its food icons, and what its evolution into
+    /// <paramref name="next"/> shows: that one's picture and food icons. The host puts them on the GPU in the quiet
+    /// home frames before the press; the icons, painted in code from their food's data alone, are painted on a worker.</summary>
+    public void ShowSoon(Dino? dino, Sprite? nextSilhouette, Dino? next)
+    {
+        if (Scene?.GetSystem<UiSystem>() is not { } ui) return;
+        ui.ShowSoon(dino?.DinoSprite);
+        ui.ShowSoon(nextSilhouette);
+        ShowFoodSoon(ui, dino);
+        ui.ShowSoon(next?.DinoSprite);
+        ShowFoodSoon(ui, next);
+    }
+
+    private static void ShowFoodSoon(UiSystem ui, Dino? dino)
+    {
+        if (dino?.EatableList is not { } foods) return;
+        foreach (var food in foods)
+        {
+            if (food?._foodSprite is not { } icon) continue;
+            icon.ProduceAhead();
+            ui.ShowSoon(icon);
+        }
+    }
+
     // An image without a picture would draw as a plain white block, so a missing picture just leaves the slot empty.
     internal static void ShowPicture(Image? image, Sprite? sprite)
     {

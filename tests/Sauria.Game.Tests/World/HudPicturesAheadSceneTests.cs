@@ -1,0 +1,48 @@
+using Sauria.Engine.UI;
+using Sauria.Game.Tests.Content;
+using Tamblor;
+using Xunit;
+
+namespace Sauria.Game.Tests.World;
+
+/// <summary>The shipped game asks, while home shows, for what the HUD shows when Play is pressed and when the
+/// dinosaur evolves, so a host can have it on the GPU before: nothing the press shows is made on the press's frame.</summary>
+public sealed class HudPicturesAheadSceneTests
+{
+    [Fact]
+    public void HomeAsksAheadForEveryPictureAndIconThePlayAndItsEvolutionShowTheIconsPaintedOnAWorker()
+    {
+        using var game = ShippedGame.AtHome();
+        var ui = game.Scene.System<UiSystem>();
+        var next = game.Levels.GetNextDino(0);
+        Assert.NotNull(next);
+        var asked = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        var paintedAhead = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        // Taken as a host takes them: one at a time, an icon still being painted left for later.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (ui.SoonCount > 0 && clock.Elapsed.TotalSeconds < 30)
+        {
+            if (ui.TakeSoon() is not { } sprite)
+            {
+                Thread.Sleep(5);
+                continue;
+            }
+            if (sprite.IsReadyAhead) paintedAhead.Add(sprite);
+            asked.Add(sprite);
+        }
+        Assert.Equal(0, ui.SoonCount);
+
+        game.Play();
+        var hud = game.Scene.FindObjectOfType<Hud>()!;
+        var shown = new List<Sprite?> { hud._playerDinoSprite!.Sprite, hud._playerNextDinoSprite!.Sprite, next!.DinoSprite };
+        foreach (var icon in hud._eatablesContainer!.CurrentIcons) shown.Add(icon.GetComponentInChildren<Image>()!.Sprite);
+        foreach (var food in next.EatableList) shown.Add(food._foodSprite);
+        Assert.True(shown.Count > 4, $"{shown.Count} pictures");
+        foreach (var sprite in shown)
+        {
+            Assert.NotNull(sprite);
+            Assert.Contains(sprite, asked);
+        }
+        foreach (var food in game.Dino.EatableList) Assert.Contains(food._foodSprite!, paintedAhead);
+    }
+}

@@ -16,6 +16,9 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
     private readonly List<Group> _groups = new();
     private readonly List<Signature> _built = new();
     private readonly Dictionary<(BatchKey Key, int Level, int X, int Z), Cell> _scratch = new();
+    // One vertex list serves every patch of every merge in turn: a list per patch would hold the whole world's vertices
+    // at once, and a list per merge was a large array to let go at every level change.
+    private readonly VertexList _vertices = new();
     private int _builtSetVersion = -1;
     private RenderWorld? _builtWorld;
     private bool _planned;
@@ -136,8 +139,7 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
         foreach (var g in _groups) g.Buffer.Dispose();
         _groups.Clear();
         Ground.Publish();
-        // One vertex list serves every patch in turn: a list per patch would hold the whole world's vertices at once.
-        var vertices = new VertexList();
+        var vertices = _vertices;
         foreach (var (at, cell) in _scratch)
         {
             vertices.Clear();

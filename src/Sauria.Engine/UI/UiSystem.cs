@@ -86,8 +86,8 @@ public sealed class UiSystem : SceneSystem
     /// alone, since it is most likely the busy frame of a screen or level change.</summary>
     public int SoonVersion { get; private set; }
 
-    /// <summary>Number of sprites asked for with <see cref="ShowSoon"/> and not taken yet.</summary>
-    public int SoonCount => _soon.Count;
+    /// <summary>The sprites asked for with <see cref="ShowSoon"/> and not taken yet, the oldest first.</summary>
+    public IReadOnlyList<Sprite> Soon => _soon;
 
     /// <summary>Takes the first sprite asked for with <see cref="ShowSoon"/> whose pixels can be had without waiting
     /// for a worker still making them; null when there is none.</summary>

@@ -29,7 +29,9 @@ internal sealed unsafe class GpuVertexBuffer : IDisposable
             if (_vao == 0 || vertices.Length > _capacity)
             {
                 Release();
-                int capacity = _dynamic ? Math.Max(1024, NextPowerOfTwo(vertices.Length)) : vertices.Length;
+                // A dynamic buffer grows as its vertex list does; the driver keeps a copy of it, or two while a frame
+                // still draws from the last contents.
+                int capacity = _dynamic ? VertexList.RoomFor(vertices.Length) : vertices.Length;
                 _vao = Rlgl.LoadVertexArray();
                 Rlgl.EnableVertexArray(_vao);
                 if (capacity == vertices.Length)
@@ -80,12 +82,5 @@ internal sealed unsafe class GpuVertexBuffer : IDisposable
         _vbo = 0;
         _vao = 0;
         _capacity = 0;
-    }
-
-    private static int NextPowerOfTwo(int v)
-    {
-        int p = 1;
-        while (p < v) p <<= 1;
-        return p;
     }
 }

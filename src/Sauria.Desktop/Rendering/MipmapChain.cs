@@ -16,25 +16,31 @@ internal static class MipmapChain
         return levels;
     }
 
-    /// <summary>The image followed by each smaller level (each dimension halved, rounding down, never below 1).</summary>
-    public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height, out int levels)
+    /// <summary>Bytes of the full chain of a <paramref name="width"/> x <paramref name="height"/> image.</summary>
+    public static int ByteCount(int width, int height)
     {
-        levels = LevelCount(width, height);
         int total = 0;
-        for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += w * h * 4;
-        var chain = new byte[total];
+        for (int l = 0, w = width, h = height, levels = LevelCount(width, height); l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += w * h * 4;
+        return total;
+    }
+
+    /// <summary>Writes the image followed by each smaller level (each dimension halved, rounding down, never below 1)
+    /// into <paramref name="chain"/>, <see cref="ByteCount"/> bytes; returns the number of levels.</summary>
+    public static int Build(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain)
+    {
+        int levels = LevelCount(width, height);
         rgba[..(width * height * 4)].CopyTo(chain);
         int offset = 0;
         for (int l = 1, w = width, h = height; l < levels; l++)
         {
             int w2 = Math.Max(1, w / 2), h2 = Math.Max(1, h / 2);
             int next = offset + w * h * 4;
-            Shrink(chain.AsSpan(offset, w * h * 4), w, h, chain.AsSpan(next, w2 * h2 * 4), w2, h2);
+            Shrink(chain.Slice(offset, w * h * 4), w, h, chain.Slice(next, w2 * h2 * 4), w2, h2);
             offset = next;
             w = w2;
             h = h2;
         }
-        return chain;
+        return levels;
     }
 
     private static void Shrink(ReadOnlySpan<byte> source, int w, int h, Span<byte> target, int w2, int h2)

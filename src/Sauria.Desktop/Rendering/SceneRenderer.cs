@@ -16,7 +16,8 @@ namespace Sauria.Desktop.Rendering;
 /// everything that moves is transformed on the CPU into one dynamic buffer per look, so a frame is a few dozen draws
 /// whatever the object count, which is what keeps a software GL driver above 60 frames per second.
 /// Order: outline hulls, opaque surfaces (by <see cref="Material.RenderQueue"/>: the ground first, over the earth
-/// beneath it, and the sea last, under the islands, so the depth test skips what they hide), the silhouettes of what must stay visible behind scenery (drawn over everything), then those
+/// beneath it, and the sea last, under the islands, so the depth test skips what they hide; what lies wholly under
+/// the ground is left out of the rows it covers whole, <see cref="GroundCover"/>), the silhouettes of what must stay visible behind scenery (drawn over everything), then those
 /// objects themselves (covering their silhouettes wherever they are in plain view), then blob shadows and transparent
 /// materials (the water), then the bodies that swim in the water (<see cref="MeshRenderer.DrawOverTransparent"/>),
 /// and particles last so no swimmer hides an effect in front of it.
@@ -49,6 +50,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticleDrawer _particles;
 
     private bool _drawnOnce;
+    private int _renderWidth;
+    private int _renderHeight;
 
     private readonly FrameJob _fills;
     // The frame the fill thread writes, handed over before it starts.
@@ -92,6 +95,10 @@ internal sealed class SceneRenderer : IDisposable
         // The game tells the next level's scenery ahead to whoever merges it for this world.
         world.SceneryPlanner = _static;
         _static.Update(world);
+        // The rows are counted in the framebuffer's pixels, which a high-density display makes more than the window's.
+        _renderWidth = Raylib.GetRenderWidth();
+        _renderHeight = Raylib.GetRenderHeight();
+        _static.Ground.Update(lighting.ViewProjection, camera.Transform.Position, _renderWidth, _renderHeight);
         profile?.EndLap("fill scenery");
         if (!_drawnOnce) StartTimeline.Mark("3D: static scenery merged and uploaded");
         // What moves is written on the fill thread while the view is cleared and the hulls and the scenery below
@@ -183,10 +190,13 @@ internal sealed class SceneRenderer : IDisposable
         SetCulling(false);
     }
 
-    /// <summary>The static scenery of one queue of a pass, in view.</summary>
+    /// <summary>The static scenery of one queue of a pass, in view. After the ground, what lies wholly under it (the
+    /// earth of the islands, the sea) is drawn only in the rows the ground does not cover whole.</summary>
     private void DrawStatic(bool transparent, int queue, in Frustum frustum)
     {
         var groups = _static.Groups;
+        var ground = _static.Ground;
+        bool afterGround = !transparent && queue > Material.GroundQueue;
         for (int g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
@@ -194,11 +204,37 @@ internal sealed class SceneRenderer : IDisposable
             var uvSource = group.Key.UvSource;
             SetCulling(group.Key.DoubleSided);
             _shader.SetTexture(_textures.IdOf(group.Key.Texture), uvSource?.MainTextureOffset ?? Vector2.Zero, uvSource?.MainTextureScale ?? Vector2.One);
+            if (afterGround && ground.HidesUnder(group.Bounds))
+            {
+                DrawOutsideRows(group.Buffer, ground.FirstCoveredRow, ground.EndCoveredRow);
+                continue;
+            }
             group.Buffer.Draw();
             LastDrawCalls++;
         }
         FrameProfile.Current?.EndLap(transparent ? "see-through scenery" : queue < Material.GeometryQueue ? "opaque ground"
             : queue > Material.GeometryQueue ? "opaque backdrop" : "opaque scenery");
+    }
+
+    /// <summary>Draws <paramref name="buffer"/> in the rows below <paramref name="first"/> and from <paramref name="end"/>
+    /// up, each under a scissor, so the rasteriser never visits the rows between.</summary>
+    private void DrawOutsideRows(GpuVertexBuffer buffer, int first, int end)
+    {
+        int height = _renderHeight;
+        Rlgl.EnableScissorTest();
+        if (first > 0)
+        {
+            Rlgl.Scissor(0, 0, _renderWidth, first);
+            buffer.Draw();
+            LastDrawCalls++;
+        }
+        if (end < height)
+        {
+            Rlgl.Scissor(0, end, _renderWidth, height - end);
+            buffer.Draw();
+            LastDrawCalls++;
+        }
+        Rlgl.DisableScissorTest();
     }
 
     /// <summary>Draws the opaque static scenery of every queue up to <paramref name="last"/>, in rising order, as

@@ -16,6 +16,9 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
     private readonly List<Group> _groups = new();
     private readonly List<Signature> _built = new();
     private readonly Dictionary<(BatchKey Key, int Level, int X, int Z), Cell> _scratch = new();
+    // One vertex list serves every patch of every merge in turn: a list per patch would hold the whole world's vertices
+    // at once, and a list per merge was a large array to let go at every level change.
+    private readonly VertexList _vertices = new();
     private int _builtSetVersion = -1;
     private RenderWorld? _builtWorld;
     private bool _planned;
@@ -31,6 +34,9 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
     public static readonly Material DefaultMaterial = new("default");
 
     public List<Group> Groups => _groups;
+
+    /// <summary>The ground's rectangles among the merged scenery, and the rows of the view where they hide what lies under them.</summary>
+    public GroundCover Ground { get; } = new();
 
     /// <summary>Number of merged rebuilds so far (for diagnostics and tests).</summary>
     public int RebuildCount { get; private set; }
@@ -99,6 +105,7 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
         _builtWorld = world;
         _builtSetVersion = world.StaticSetVersion;
         _built.Clear();
+        Ground.BeginPlan();
         var ahead = _ahead;
         _ahead = null;
         PlannedAheadCount = 0;
@@ -111,7 +118,9 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
             var material = r.SharedMaterial;
             _built.Add(new Signature(r, r.Transform.Version, material, material?.Version ?? 0, r.Mesh));
             if (r.Mesh is null) continue;
-            var key = BatchKey.ForStatic(material ?? DefaultMaterial);
+            material ??= DefaultMaterial;
+            Ground.Consider(r, material);
+            var key = BatchKey.ForStatic(material);
             var world4 = r.Transform.LocalToWorld;
             SurfacePlan? plan = null;
             var surface = new StaticSurface(r.Mesh, world4);
@@ -129,8 +138,8 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
         _planned = false;
         foreach (var g in _groups) g.Buffer.Dispose();
         _groups.Clear();
-        // One vertex list serves every patch in turn: a list per patch would hold the whole world's vertices at once.
-        var vertices = new VertexList();
+        Ground.Publish();
+        var vertices = _vertices;
         foreach (var (at, cell) in _scratch)
         {
             vertices.Clear();

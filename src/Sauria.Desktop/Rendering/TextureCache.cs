@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using EngineTexture = Sauria.Engine.Rendering.Texture;
 using EngineFilter = Sauria.Engine.Rendering.TextureFilter;
@@ -18,22 +19,39 @@ internal sealed unsafe class TextureCache : IDisposable
         return gpu.Id;
     }
 
-    /// <summary>Uploads RGBA8 pixels as a texture (with its mipmaps when <paramref name="smooth"/>).</summary>
+    /// <summary>Uploads RGBA8 pixels as a texture (with its mipmaps when <paramref name="smooth"/>). The chain is
+    /// written into a pooled buffer: the UI's pictures come back to the GPU level after level, and a fresh chain each
+    /// time was a large array to let go at every upload.</summary>
     public static Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height, bool smooth, bool repeat)
     {
         int levels = 1;
-        var pixels = smooth ? MipmapChain.Build(rgba, width, height, out levels) : rgba;
-        Texture2D tex;
-        fixed (byte* data = pixels)
+        byte[]? chain = null;
+        var pixels = rgba;
+        if (smooth)
         {
-            tex = new Texture2D
+            int bytes = MipmapChain.ByteCount(width, height);
+            chain = ArrayPool<byte>.Shared.Rent(bytes);
+            levels = MipmapChain.Build(rgba, width, height, chain.AsSpan(0, bytes));
+            pixels = chain.AsSpan(0, bytes);
+        }
+        Texture2D tex;
+        try
+        {
+            fixed (byte* data = pixels)
             {
-                Id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, levels),
-                Width = width,
-                Height = height,
-                Mipmaps = levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
+                tex = new Texture2D
+                {
+                    Id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, levels),
+                    Width = width,
+                    Height = height,
+                    Mipmaps = levels,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+        }
+        finally
+        {
+            if (chain is not null) ArrayPool<byte>.Shared.Return(chain);
         }
         if (smooth) Raylib.SetTextureFilter(tex, levels > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
         else Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Point);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 using Raylib_cs;
 using Sauria.Desktop.Rendering;
@@ -32,7 +33,7 @@ internal sealed class SpriteTextureCache : IDisposable
         {
             entry.LastDrawn = now;
             if (entry.Texture is { } texture) return texture;
-            return Upload(entry, entry.Packed is { } packed ? Unpack(packed, sprite) : sprite.Rgba, sprite);
+            return entry.Packed is { } packed ? UploadPacked(entry, packed, sprite) : Upload(entry, sprite.Rgba, sprite);
         }
         if (entry is null) _entries[sprite] = entry = new Entry();
         Unload(entry);
@@ -87,12 +88,21 @@ internal sealed class SpriteTextureCache : IDisposable
         return packed.ToArray();
     }
 
-    private static byte[] Unpack(byte[] packed, Sprite sprite)
+    /// <summary>Uploads a packed copy's pixels, unpacked into a pooled buffer: a texture let go when idle comes back
+    /// each time the picture shows again.</summary>
+    private Texture2D UploadPacked(Entry entry, byte[] packed, Sprite sprite)
     {
-        var rgba = new byte[sprite.Width * sprite.Height * 4];
-        using var deflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress);
-        deflate.ReadExactly(rgba);
-        return rgba;
+        int bytes = sprite.Width * sprite.Height * 4;
+        var rgba = ArrayPool<byte>.Shared.Rent(bytes);
+        try
+        {
+            using (var deflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress)) deflate.ReadExactly(rgba.AsSpan(0, bytes));
+            return Upload(entry, rgba.AsSpan(0, bytes), sprite);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rgba);
+        }
     }
 
     private sealed class Entry

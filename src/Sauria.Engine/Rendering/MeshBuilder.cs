@@ -7,11 +7,11 @@ namespace Sauria.Engine.Rendering;
 /// several primitives become a single mesh with vertex colours, which draws as one piece.</summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> _positions = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<Vector2> _uvs = new();
-    private readonly List<Color> _colors = new();
-    private readonly List<int> _indices = new();
+    private readonly BlockList<Vector3> _positions = new();
+    private readonly BlockList<Vector3> _normals = new();
+    private readonly BlockList<Vector2> _uvs = new();
+    private readonly BlockList<Color> _colors = new();
+    private readonly BlockList<int> _indices = new();
     private bool _hasColors;
 
     public int VertexCount => _positions.Count;

@@ -13,16 +13,17 @@ public sealed class HudPicturesAheadSceneTests
     public void HomeAsksAheadForEveryPictureAndIconThePlayAndItsEvolutionShowTheIconsPaintedOnAWorker()
     {
         using var game = ShippedGame.AtHome();
+        // As a window's host does; home is then built again, as after a change.
         var ui = game.Scene.System<UiSystem>();
+        ui.ReadiesSoon = true;
+        game.Levels.RebuildHome();
         var next = game.Levels.GetNextDino(0);
         Assert.NotNull(next);
-        // What a host would take in the home frames before the press.
+        // What a host would take in the home frames before the press; the HUD already holds what it shows.
         var asked = new HashSet<Sprite>(ui.Soon, ReferenceEqualityComparer.Instance);
-
-        game.Play();
-        var hud = game.Scene.FindObjectOfType<Hud>()!;
+        var hud = game.Scene.FindObjectOfType<Hud>(includeInactive: true)!;
         var shown = new List<Sprite?> { hud._playerDinoSprite!.Sprite, hud._playerNextDinoSprite!.Sprite, next!.DinoSprite };
-        foreach (var icon in hud._eatablesContainer!.CurrentIcons) shown.Add(icon.GetComponentInChildren<Image>()!.Sprite);
+        foreach (var icon in hud._eatablesContainer!.CurrentIcons) shown.Add(icon.GetComponentInChildren<Image>(includeInactive: true)!.Sprite);
         foreach (var food in next.EatableList) shown.Add(food._foodSprite);
         Assert.True(shown.Count > 4, $"{shown.Count} pictures");
         foreach (var sprite in shown)

@@ -41,9 +41,13 @@ public static class GameLauncher
         if (game.ContentCheck) return ContentCheck.Run(output);
         if (options.SceneName is not null || options.RenderFpsSeconds is not null) return null;
         if (!checkWhileWindowOpens) return CheckContent(game, error);
-        // Only the game's own starts are recorded, so a check or a showcase does not leave the next start a record of itself.
-        JitStartProfile.Begin();
-        s_contentVerdict = Task.Run(() => CheckContent(game, error));
+        s_contentVerdict = Task.Run(() =>
+        {
+            // Only the game's own starts are recorded, so a check or a showcase does not leave the next start a record
+            // of itself. Reading the record is the worker's time, not the window's.
+            JitStartProfile.Begin();
+            return CheckContent(game, error);
+        });
         return null;
     }
 

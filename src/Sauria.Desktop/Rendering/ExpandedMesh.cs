@@ -24,14 +24,13 @@ internal sealed class ExpandedMesh
         var p = mesh.Positions;
         var no = mesh.Normals;
         var uv = mesh.Uvs;
-        var c = mesh.Colors;
         for (int i = 0; i < n; i++)
         {
             int src = indices[i];
             Positions[i] = p[src];
             Normals[i] = no[src];
             Uvs[i] = uv[src];
-            if (Colors is not null) Colors[i] = c[src];
+            if (Colors is not null) Colors[i] = mesh.ColorAt(src);
         }
         Bounds = mesh.Bounds;
     }

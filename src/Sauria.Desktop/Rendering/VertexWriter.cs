@@ -74,6 +74,7 @@ internal static class VertexWriter
         private readonly ReadOnlySpan<Vector3> _normals;
         private readonly ReadOnlySpan<Vector2> _uvs;
         private readonly ReadOnlySpan<Color> _colors;
+        private readonly ReadOnlySpan<ushort> _colorIndices;
         private readonly ReadOnlySpan<int> _indices;
         private readonly bool _indexed;
         private readonly bool _colored;
@@ -102,7 +103,8 @@ internal static class VertexWriter
             _normals = mesh.Normals;
             _uvs = mesh.Uvs;
             _colored = mesh.HasColors;
-            _colors = mesh.Colors;
+            _colors = mesh.ColorPalette;
+            _colorIndices = mesh.ColorIndices;
             _indices = mesh.Indices;
             _indexed = true;
         }
@@ -140,7 +142,7 @@ internal static class VertexWriter
             }
             else
             {
-                var c = _colors[src];
+                var c = _colorIndices.IsEmpty ? _colors[src] : _colors[_colorIndices[src]];
                 v.Color = LitVertex.Pack(_baseColor.R * c.R, _baseColor.G * c.G, _baseColor.B * c.B, _baseColor.A * c.A);
             }
             v.Emission = _packedEmission;

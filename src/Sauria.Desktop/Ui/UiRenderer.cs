@@ -14,18 +14,34 @@ internal sealed unsafe class UiRenderer : IDisposable
     private const int RlTriangles = 0x0004;
     private const int RadialSteps = 64;
 
+    // Raylib's own shader with the white texel its shapes are drawn with left out: a texel of 1 times the corner's
+    // colour is that colour, bit for bit, and a software rasteriser spends on the fetch as much as on the blend.
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     private readonly UiDrawList _list = new();
     private readonly SpriteTextureCache _sprites = new();
     private readonly Utf8Lines _lines = new();
     private readonly RaylibTextMeasurer _measurer;
     private readonly Font _font;
+    private readonly Shader _plain;
     private bool _prepared;
     private int _soonVersion;
+    private bool _plainOn;
 
     public UiRenderer(Font font)
     {
         _font = font;
         _measurer = new RaylibTextMeasurer(font);
+        _plain = Raylib.LoadShaderFromMemory(null, PlainFragmentSource);
     }
 
     /// <summary>The measurer to hand to <see cref="UiSystem.TextMeasurer"/>.</summary>
@@ -63,9 +79,18 @@ internal sealed unsafe class UiRenderer : IDisposable
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
-                case UiDrawCommandKind.FillRect: DrawFill(c); break;
-                case UiDrawCommandKind.Sprite: DrawSprite(c); break;
-                case UiDrawCommandKind.Text: DrawText(c); break;
+                case UiDrawCommandKind.FillRect:
+                    Plain(true);
+                    DrawFill(c);
+                    break;
+                case UiDrawCommandKind.Sprite:
+                    Plain(false);
+                    DrawSprite(c);
+                    break;
+                case UiDrawCommandKind.Text:
+                    Plain(false);
+                    DrawText(c);
+                    break;
                 case UiDrawCommandKind.PushScissor: BeginClip(c.Rect); break;
                 case UiDrawCommandKind.PopScissor:
                     Raylib.EndScissorMode();
@@ -73,9 +98,19 @@ internal sealed unsafe class UiRenderer : IDisposable
                     break;
             }
         }
+        Plain(false);
         Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Switches the untextured shader for the fills on or off (each switch sends the batch so far).</summary>
+    private void Plain(bool on)
+    {
+        if (on == _plainOn || _plain.Id == 0 || _plain.Id == Rlgl.GetShaderIdDefault()) return;
+        if (on) Raylib.BeginShaderMode(_plain);
+        else Raylib.EndShaderMode();
+        _plainOn = on;
     }
 
     private static void BeginClip(UiRect r) =>
@@ -196,5 +231,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private static Rectangle ToRect(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    public void Dispose() => _sprites.Dispose();
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        Raylib.UnloadShader(_plain);
+    }
 }

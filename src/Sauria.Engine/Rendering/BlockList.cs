@@ -32,6 +32,8 @@ internal sealed class BlockList<T>
         Count++;
     }
 
+    public T this[int index] => _blocks[index / BlockSize][index % BlockSize];
+
     /// <summary>A new array of every element, in the order added.</summary>
     public T[] ToArray()
     {

@@ -13,17 +13,26 @@ public sealed class Mesh
     private readonly Vector3[] _positions;
     private readonly Vector3[] _normals;
     private readonly Vector2[] _uvs;
-    private readonly Color[]? _colors;
+    // Vertex colours, kept as each distinct colour once and a two-byte index a vertex: a model's few palette colours
+    // over tens of thousands of corners took four floats a corner. A mesh of more distinct colours than an index
+    // reaches keeps one a vertex, with no indices.
+    private readonly Color[]? _palette;
+    private readonly ushort[]? _colorIndices;
     private readonly int[] _indices;
 
     /// <summary>Builds a mesh; normals and uvs must match the positions, indices come in threes.</summary>
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
+        : this(name, positions, normals, uvs, indices, colors is null ? default : VertexColors.Index(colors.Length, i => colors[i]))
+    {
+    }
+
+    internal Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, VertexColors colors)
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(normals);
         ArgumentNullException.ThrowIfNull(uvs);
         ArgumentNullException.ThrowIfNull(indices);
-        if (normals.Length != positions.Length || uvs.Length != positions.Length || (colors is not null && colors.Length != positions.Length))
+        if (normals.Length != positions.Length || uvs.Length != positions.Length || (colors.Palette is not null && colors.Count != positions.Length))
             throw new ArgumentException($"Mesh '{name}': normals, uvs and colours must have one entry per vertex.");
         if (indices.Length % 3 != 0)
             throw new ArgumentException($"Mesh '{name}': the index count {indices.Length} is not a multiple of 3.");
@@ -35,7 +44,8 @@ public sealed class Mesh
         _normals = normals;
         _uvs = uvs;
         _indices = indices;
-        _colors = colors;
+        _palette = colors.Palette;
+        _colorIndices = colors.Indices;
         Bounds = Bounds.FromPoints(positions);
     }
 
@@ -43,9 +53,16 @@ public sealed class Mesh
     public ReadOnlySpan<Vector3> Positions => _positions;
     public ReadOnlySpan<Vector3> Normals => _normals;
     public ReadOnlySpan<Vector2> Uvs => _uvs;
-    /// <summary>Per-vertex colours multiplied with the material colour; empty when the mesh has none.</summary>
-    public ReadOnlySpan<Color> Colors => _colors;
-    public bool HasColors => _colors is not null;
+    /// <summary>Whether the mesh has per-vertex colours, multiplied with the material colour.</summary>
+    public bool HasColors => _palette is not null;
+    /// <summary>The colours the vertices take (see <see cref="ColorIndices"/>); empty when the mesh has none.</summary>
+    public ReadOnlySpan<Color> ColorPalette => _palette;
+    /// <summary>Each vertex's colour as an index into <see cref="ColorPalette"/>; empty when the palette holds one
+    /// colour a vertex, in vertex order.</summary>
+    public ReadOnlySpan<ushort> ColorIndices => _colorIndices;
+
+    /// <summary>The colour of vertex <paramref name="vertex"/>, for a mesh that <see cref="HasColors"/>.</summary>
+    public Color ColorAt(int vertex) => _colorIndices is null ? _palette![vertex] : _palette![_colorIndices[vertex]];
     public ReadOnlySpan<int> Indices => _indices;
     public int VertexCount => _positions.Length;
     public int TriangleCount => _indices.Length / 3;
@@ -59,7 +76,8 @@ public sealed class Mesh
         var pos = new Vector3[n];
         var nor = new Vector3[n];
         var uv = new Vector2[n];
-        var col = _colors is null ? null : new Color[n];
+        var colorIndices = _colorIndices is null ? null : new ushort[n];
+        var perVertex = _palette is not null && _colorIndices is null ? new Color[n] : null;
         var idx = new int[n];
         for (int t = 0; t < n; t += 3)
         {
@@ -71,19 +89,20 @@ public sealed class Mesh
                 pos[t + k] = _positions[src];
                 nor[t + k] = face;
                 uv[t + k] = _uvs[src];
-                if (col is not null) col[t + k] = _colors![src];
+                if (colorIndices is not null) colorIndices[t + k] = _colorIndices![src];
+                else if (perVertex is not null) perVertex[t + k] = _palette![src];
                 idx[t + k] = t + k;
             }
         }
-        return new Mesh(Name, pos, nor, uv, idx, col);
+        var colors = colorIndices is not null ? new VertexColors(_palette!, colorIndices, n)
+            : perVertex is not null ? new VertexColors(perVertex, null, n) : default;
+        return new Mesh(Name, pos, nor, uv, idx, colors);
     }
 
     /// <summary>A copy whose every vertex carries <paramref name="color"/> (handy when merging coloured parts into one model).</summary>
     public Mesh WithColor(Color color)
     {
-        var col = new Color[_positions.Length];
-        Array.Fill(col, color);
-        return new Mesh(Name, _positions, _normals, _uvs, _indices, col);
+        return new Mesh(Name, _positions, _normals, _uvs, _indices, new VertexColors([color], new ushort[_positions.Length], _positions.Length));
     }
 
     /// <summary>Unit normal of the triangle (a, b, c) under this mesh's winding rule; zero for a degenerate one.</summary>

@@ -68,10 +68,9 @@ public sealed class MeshBuilder
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var uvs = mesh.Uvs;
-        var colors = mesh.Colors;
         for (int i = 0; i < positions.Length; i++)
         {
-            var c = mesh.HasColors ? colors[i] : Color.White;
+            var c = mesh.HasColors ? mesh.ColorAt(i) : Color.White;
             if (color is { } tint) c *= tint;
             AddVertex(Vector3.Transform(positions[i], transform), Mathf.Normalized(Vector3.TransformNormal(normals[i], normalMatrix)), uvs[i],
                 mesh.HasColors || color is not null ? c : null);
@@ -85,7 +84,8 @@ public sealed class MeshBuilder
         }
     }
 
-    public Mesh Build(string name) => new(name, _positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray(), _hasColors ? _colors.ToArray() : null);
+    public Mesh Build(string name) => new(name, _positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray(),
+        _hasColors ? VertexColors.Index(_colors.Count, i => _colors[i]) : default);
 
     /// <summary>The matrix that carries normals under <paramref name="transform"/> (inverse transpose of its linear part).</summary>
     public static Matrix4x4 NormalMatrix(Matrix4x4 transform)

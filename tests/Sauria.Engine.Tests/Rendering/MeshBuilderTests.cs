@@ -33,8 +33,30 @@ public class MeshBuilderTests
             Assert.Equal(i, mesh.Indices[i]);
             Assert.Equal(t, mesh.Positions[i].X - (corner == 2 ? 1 : 0));
             Assert.Equal(new Vector2(t, corner), mesh.Uvs[i]);
-            Assert.Equal(new Color(t % 7 / 7f, 0, 1), mesh.Colors[i]);
+            Assert.Equal(new Color(t % 7 / 7f, 0, 1), mesh.ColorAt(i));
             Assert.Equal(Vector3.UnitY, mesh.Normals[i]);
+        }
+    }
+
+    public static TheoryData<string, Color[]> VertexColourSets => new()
+    {
+        { "a few colours over many vertices", Enumerable.Range(0, 3000).Select(i => new Color(i % 3 / 3f, 0.2f, 0.9f)).ToArray() },
+        { "zero and negative zero", [new Color(0f, 1, 1), new Color(-0f, 1, 1), new Color(0f, 1, 1)] },
+        { "more distinct colours than an index reaches", Enumerable.Range(0, 70002).Select(i => new Color(i / 70002f, 0, 0)).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(VertexColourSets))]
+    public void VertexColoursComeBackBitForBit(string name, Color[] colours)
+    {
+        int n = colours.Length;
+        var mesh = new Mesh(name, new Vector3[n], new Vector3[n], new Vector2[n], Enumerable.Range(0, n).ToArray(), colours);
+        var flat = mesh.WithFlatNormals();
+        for (int i = 0; i < n; i++)
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(colours[i].R), BitConverter.SingleToInt32Bits(mesh.ColorAt(i).R));
+            Assert.Equal(colours[i], mesh.ColorAt(i));
+            Assert.Equal(colours[i], flat.ColorAt(i));
         }
     }
 }

@@ -99,7 +99,7 @@ public class MeshFactoryTests
         b.AddMesh(MeshFactory.Box(Vector3.One), Matrix4x4.CreateScale(-1, 1, 1), new Color(1, 0, 0));
         var mesh = b.Build("mirrored");
         Assert.True(mesh.HasColors);
-        Assert.Equal(new Color(1, 0, 0), mesh.Colors[0]);
+        Assert.Equal(new Color(1, 0, 0), mesh.ColorAt(0));
         var p = mesh.Positions;
         var idx = mesh.Indices;
         for (int t = 0; t < idx.Length; t += 3)

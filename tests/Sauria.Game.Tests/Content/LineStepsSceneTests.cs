@@ -57,7 +57,6 @@ public sealed class LineStepsSceneTests
                 var m = r.Transform.LocalToWorld;
                 var tint = r.SharedMaterial?.Color ?? Color.White;
                 var p = mesh.Positions;
-                var c = mesh.Colors;
                 var idx = mesh.Indices;
                 for (int t = 0; t + 2 < idx.Length; t += 3)
                 {
@@ -69,7 +68,7 @@ public sealed class LineStepsSceneTests
                     var n = Vector3.Cross(b - a, d - a);
                     float twice = n.Length();
                     if (twice <= 0f || MathF.Abs(n.Y) / twice < 0.3f) continue;
-                    var vc = c.Length > 0 ? c[idx[t]] : Color.White;
+                    var vc = mesh.HasColors ? mesh.ColorAt(idx[t]) : Color.White;
                     colour += new Vector3(vc.R * tint.R, vc.G * tint.G, vc.B * tint.B) * twice;
                     area += twice;
                 }

@@ -127,6 +127,7 @@ public sealed class DesktopHost
         if (built is null)
         {
             uiSystem.TextMeasurer = ui.Measurer;
+            uiSystem.ReadiesSoon = true;
             uiSystem.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             audio.Attach(scene);
             StartTimeline.Mark("scene, UI, input");

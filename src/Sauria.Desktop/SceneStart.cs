@@ -55,6 +55,7 @@ internal sealed class SceneStart
         var scene = new Scene(options.Seed);
         var ui = scene.System<UiSystem>();
         ui.TextMeasurer = measurer;
+        ui.ReadiesSoon = true;
         // A window is first shown at the size asked for; the frame loop follows any later change.
         ui.SetScreenSize(options.WindowWidth, options.WindowHeight);
         audio.Attach(scene);

@@ -69,14 +69,19 @@ public sealed class UiSystem : SceneSystem
     public Button? PressedButton => _pressed;
     public InputSystem Input => _input ??= Scene.System<InputSystem>();
 
-    /// <summary>Most sprites <see cref="ShowSoon"/> holds: a host that never takes them (headless) keeps the newest.</summary>
+    /// <summary>Most sprites <see cref="ShowSoon"/> holds: past them, the oldest go.</summary>
     public const int MaxSoon = 16;
 
+    /// <summary>Set by a host that draws sprites and takes what <see cref="ShowSoon"/> asks for; without one (headless)
+    /// nothing is asked for, and nothing need be made ahead for it.</summary>
+    public bool ReadiesSoon { get; set; }
+
     /// <summary>Asks the host to have <paramref name="sprite"/> ready to draw before a screen about to open shows it,
-    /// in the quiet frames before (a host with textures makes and uploads one a frame; a headless one never does).</summary>
+    /// in the quiet frames before (a host with textures makes and uploads one a frame). Ignored unless
+    /// <see cref="ReadiesSoon"/>.</summary>
     public void ShowSoon(Sprite? sprite)
     {
-        if (sprite is null || _soon.Contains(sprite)) return;
+        if (!ReadiesSoon || sprite is null || _soon.Contains(sprite)) return;
         if (_soon.Count >= MaxSoon) _soon.RemoveAt(0);
         _soon.Add(sprite);
         SoonVersion++;
@@ -86,8 +91,8 @@ public sealed class UiSystem : SceneSystem
     /// alone, since it is most likely the busy frame of a screen or level change.</summary>
     public int SoonVersion { get; private set; }
 
-    /// <summary>Number of sprites asked for with <see cref="ShowSoon"/> and not taken yet.</summary>
-    public int SoonCount => _soon.Count;
+    /// <summary>The sprites asked for with <see cref="ShowSoon"/> and not taken yet, the oldest first.</summary>
+    public IReadOnlyList<Sprite> Soon => _soon;
 
     /// <summary>Takes the first sprite asked for with <see cref="ShowSoon"/> whose pixels can be had without waiting
     /// for a worker still making them; null when there is none.</summary>

@@ -54,7 +54,7 @@ public sealed class Hud : Component
     /// home frames before the press; the icons, painted in code from their food's data alone, are painted on a worker.</summary>
     public void ShowSoon(Dino? dino, Sprite? nextSilhouette, Dino? next)
     {
-        if (Scene?.GetSystem<UiSystem>() is not { } ui) return;
+        if (Scene?.GetSystem<UiSystem>() is not { ReadiesSoon: true } ui) return;
         ui.ShowSoon(dino?.DinoSprite);
         ui.ShowSoon(nextSilhouette);
         ShowFoodSoon(ui, dino);

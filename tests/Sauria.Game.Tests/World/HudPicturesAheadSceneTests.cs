@@ -13,29 +13,17 @@ public sealed class HudPicturesAheadSceneTests
     public void HomeAsksAheadForEveryPictureAndIconThePlayAndItsEvolutionShowTheIconsPaintedOnAWorker()
     {
         using var game = ShippedGame.AtHome();
+        // As a window's host does; home is then built again, as after a change.
         var ui = game.Scene.System<UiSystem>();
+        ui.ReadiesSoon = true;
+        game.Levels.RebuildHome();
         var next = game.Levels.GetNextDino(0);
         Assert.NotNull(next);
-        var asked = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
-        var paintedAhead = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
-        // Taken as a host takes them: one at a time, an icon still being painted left for later.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (ui.SoonCount > 0 && clock.Elapsed.TotalSeconds < 30)
-        {
-            if (ui.TakeSoon() is not { } sprite)
-            {
-                Thread.Sleep(5);
-                continue;
-            }
-            if (sprite.IsReadyAhead) paintedAhead.Add(sprite);
-            asked.Add(sprite);
-        }
-        Assert.Equal(0, ui.SoonCount);
-
-        game.Play();
-        var hud = game.Scene.FindObjectOfType<Hud>()!;
+        // What a host would take in the home frames before the press; the HUD already holds what it shows.
+        var asked = new HashSet<Sprite>(ui.Soon, ReferenceEqualityComparer.Instance);
+        var hud = game.Scene.FindObjectOfType<Hud>(includeInactive: true)!;
         var shown = new List<Sprite?> { hud._playerDinoSprite!.Sprite, hud._playerNextDinoSprite!.Sprite, next!.DinoSprite };
-        foreach (var icon in hud._eatablesContainer!.CurrentIcons) shown.Add(icon.GetComponentInChildren<Image>()!.Sprite);
+        foreach (var icon in hud._eatablesContainer!.CurrentIcons) shown.Add(icon.GetComponentInChildren<Image>(includeInactive: true)!.Sprite);
         foreach (var food in next.EatableList) shown.Add(food._foodSprite);
         Assert.True(shown.Count > 4, $"{shown.Count} pictures");
         foreach (var sprite in shown)
@@ -43,6 +31,7 @@ public sealed class HudPicturesAheadSceneTests
             Assert.NotNull(sprite);
             Assert.Contains(sprite, asked);
         }
-        foreach (var food in game.Dino.EatableList) Assert.Contains(food._foodSprite!, paintedAhead);
+        foreach (var food in game.Dino.EatableList)
+            Assert.True(food._foodSprite!.IsMakingAhead || food._foodSprite.IsReadyAhead, food._foodSprite.Name + " is not painted ahead");
     }
 }

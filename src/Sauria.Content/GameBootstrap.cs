@@ -84,19 +84,6 @@ public static class GameBootstrap
         WanderObjectManager? wanderers = null;
         WayHomePointer? wayHome = null;
 
-        // The templates of the first level, and a spare copy of each, are made on loading threads while the rest of the
-        // scene is built: that level's first frame then only wakes copies already made.
-        builder.AddStep("First level", context =>
-        {
-            var chunks = new List<GameObject>();
-            var dinos = new List<GameObject>();
-            int stored = context.DataManager.GetDinoIndex();
-            // A player not yet drawn into either group of the no-water test may be put into either.
-            bool? noWater = context.Kit.abTestingManager.SettledAnswer(Game.AbNoWaterMapsSample);
-            if (noWater != true) LevelManager.AddFirstLevelOf(library.DefaultLine, stored, chunks, dinos);
-            if (noWater != false) LevelManager.AddFirstLevelOf(library.NoWaterLine, stored, chunks, dinos);
-            context.Game.Templates.PrepareFirst(chunks, dinos, context.Scene.CopiesAhead);
-        });
         builder.AddStep("Sounds", context => context.Scene.System<AudioSystem>().Bank.AddAll(context.Setup.Soundless ? GameSounds.Silent : GameSounds.Bank));
         builder.AddStep("World", context => WorldDressing.Apply(context.Scene, assets));
 

@@ -47,37 +47,6 @@ public sealed class ChunkTemplatesSceneTests
     }
 
     [Fact]
-    public void TheFirstLevelIsMadeWhileTheSceneIsBuiltAndWhatItDoesNotPlayIsLetGo()
-    {
-        var library = ContentLibrary.Load(ShippedContent.Root);
-        // A stored position where the two lines of the no-water test differ, on an install not yet drawn into either
-        // group: the scene build makes the first level of both lines, and the level then built keeps one of them.
-        int index = 1;
-        while (library.DefaultLine[index] == library.NoWaterLine[index]) index++;
-        using var dir = new TempDir();
-        using var store = new PreferenceStore(dir.Path);
-        store.SetInt("DINOINDEX1", index);
-        var setup = new GameSetup(store, new ResourceCatalog(ShippedContent.Root), AdsMode.Off, null, Offline: false, DataDir: dir.Path) { SampleRandom = new Random(7) };
-        var host = new HeadlessHost(7);
-        var context = GameBootstrap.Build(host.Scene, setup, library);
-
-        var guessed = MapsOf(library.DefaultLine, index - 1, index, index + 1);
-        guessed.UnionWith(MapsOf(library.NoWaterLine, index - 1, index, index + 1));
-        guessed.UnionWith(DinosOf(library.DefaultLine, index));
-        guessed.UnionWith(DinosOf(library.NoWaterLine, index));
-        Assert.Equal(guessed, Spared(library, host.Scene));
-
-        host.Step(3);
-        var line = LevelManager.Instance!.CurrentDinoList;
-        Assert.Equal(line[index].MapAsset!.Name, context.Game.Map!.GameObject.Name);
-        Assert.Equal(MapsOf(line, index - 1, index, index + 1, index + 2), Made(library, context.Game));
-        Assert.Equal(DinosOf(line, index, index + 1), MadeDinos(library, context.Game));
-        host.Quit();
-        Assert.Empty(Made(library));
-        Assert.Empty(MadeDinos(library));
-    }
-
-    [Fact]
     public void TheNextLevelAndARetryFindTheirNavigationBuiltAndAPickFarAwayBuildsItsOwn()
     {
         using var dir = new TempDir();

@@ -17,7 +17,7 @@ internal static class VertexWriter
     /// leaving out the triangles <paramref name="cull"/> drops.</summary>
     public static void Append(VertexList list, ExpandedMesh mesh, in Matrix4x4 world, Color baseColor, Color emission, bool unlit, Vector2 offset, Vector2 scale, in FaceCull cull = default)
     {
-        var baker = new Baker(mesh, world, baseColor, emission, unlit, offset, scale);
+        var baker = new Baker(mesh.Mesh, world, baseColor, emission, unlit, offset, scale);
         var span = list.Reserve(mesh.Count);
         if (cull.IsNone)
         {
@@ -40,9 +40,8 @@ internal static class VertexWriter
         list.Unreserve(span.Length - written);
     }
 
-    /// <summary>Appends the indexed <paramref name="mesh"/> whole, corner by corner through its indices, as
-    /// <see cref="Append(VertexList, ExpandedMesh, in Matrix4x4, Material, bool, in FaceCull)"/> would its unrolled copy:
-    /// the static scenery is merged once a level, and unrolling it first only made a copy as large as itself to let go.</summary>
+    /// <summary>Appends <paramref name="mesh"/> whole, as <see cref="Append(VertexList, ExpandedMesh, in Matrix4x4, Material, bool, in FaceCull)"/>
+    /// does with nothing culled: the static scenery's merge, which keeps nothing of the mesh once written.</summary>
     public static void Append(VertexList list, Mesh mesh, in Matrix4x4 world, Material material, bool bakeUv)
     {
         var baker = new Baker(mesh, world, material.Color, material.Emission, material.Unlit,
@@ -67,7 +66,7 @@ internal static class VertexWriter
     }
 
     /// <summary>Turns one corner of a mesh into a world-space vertex with a material's colours baked in. Corners are
-    /// numbered triangle by triangle: an unrolled mesh's are its vertices, an indexed mesh's go through its indices.</summary>
+    /// numbered triangle by triangle and read through the mesh's indices.</summary>
     private readonly ref struct Baker
     {
         private readonly ReadOnlySpan<Vector3> _positions;
@@ -76,7 +75,6 @@ internal static class VertexWriter
         private readonly ReadOnlySpan<Color> _colors;
         private readonly ReadOnlySpan<ushort> _colorIndices;
         private readonly ReadOnlySpan<int> _indices;
-        private readonly bool _indexed;
         private readonly bool _colored;
         private readonly Matrix4x4 _world;
         private readonly Matrix4x4 _normalMatrix;
@@ -85,17 +83,6 @@ internal static class VertexWriter
         private readonly uint _packedEmission;
         private readonly Vector2 _offset;
         private readonly Vector2 _scale;
-
-        public Baker(ExpandedMesh mesh, in Matrix4x4 world, Color baseColor, Color emission, bool unlit, Vector2 offset, Vector2 scale)
-            : this(world, baseColor, emission, unlit, offset, scale)
-        {
-            _positions = mesh.Positions;
-            _normals = mesh.Normals;
-            _uvs = mesh.Uvs;
-            _colored = mesh.HasColors;
-            _colors = mesh.ColorPalette;
-            _colorIndices = mesh.ColorIndices;
-        }
 
         public Baker(Mesh mesh, in Matrix4x4 world, Color baseColor, Color emission, bool unlit, Vector2 offset, Vector2 scale)
             : this(world, baseColor, emission, unlit, offset, scale)
@@ -107,7 +94,6 @@ internal static class VertexWriter
             _colors = mesh.ColorPalette;
             _colorIndices = mesh.ColorIndices;
             _indices = mesh.Indices;
-            _indexed = true;
         }
 
         private Baker(in Matrix4x4 world, Color baseColor, Color emission, bool unlit, Vector2 offset, Vector2 scale)
@@ -149,7 +135,7 @@ internal static class VertexWriter
             v.Emission = _packedEmission;
         }
 
-        private int VertexOf(int corner) => _indexed ? _indices[corner] : corner;
+        private int VertexOf(int corner) => _indices[corner];
     }
 
     /// <summary>Appends an inflated, single-coloured copy of the mesh: the hull behind an outline. Each corner is
@@ -162,7 +148,7 @@ internal static class VertexWriter
         uint packed = LitVertex.Pack(color.R, color.G, color.B, color.A);
         uint unlit = LitVertex.Pack(0, 0, 0, 1);
         bool mirrored = world.GetDeterminant() < 0;
-        var positions = mesh.Positions;
+        var source = mesh.Mesh;
         var hull = mesh.HullNormals;
         var placement = world;
         var span = list.Reserve(mesh.Count);
@@ -184,7 +170,7 @@ internal static class VertexWriter
         Vector3 Inflated(int src, out Vector3 p)
         {
             var n = Mathf.Normalized(Vector3.TransformNormal(hull[src], normalMatrix));
-            p = Vector3.Transform(positions[src], placement) + n * inflate;
+            p = Vector3.Transform(source.Positions[source.Indices[src]], placement) + n * inflate;
             if (pushBack > 0) p += Mathf.Normalized(p - eye) * pushBack;
             return n;
         }

@@ -11,6 +11,9 @@ namespace Sauria.Desktop.Rendering;
 internal sealed class ExpandedMesh
 {
     private static readonly ConditionalWeakTable<Mesh, ExpandedMesh> s_cache = new();
+    private readonly Mesh _mesh;
+    private readonly ushort[]? _colorIndices;
+    private readonly Color[]? _colors;
     private Vector3[]? _hullNormals;
 
     private ExpandedMesh(Mesh mesh)
@@ -20,7 +23,11 @@ internal sealed class ExpandedMesh
         Positions = new Vector3[n];
         Normals = new Vector3[n];
         Uvs = new Vector2[n];
-        Colors = mesh.HasColors ? new Color[n] : null;
+        // Colours stay the mesh's palette with an index a corner; a mesh keeping one colour a vertex is unrolled.
+        _mesh = mesh;
+        var colorIndices = mesh.ColorIndices;
+        if (!colorIndices.IsEmpty) _colorIndices = new ushort[n];
+        else if (mesh.HasColors) _colors = new Color[n];
         var p = mesh.Positions;
         var no = mesh.Normals;
         var uv = mesh.Uvs;
@@ -30,7 +37,8 @@ internal sealed class ExpandedMesh
             Positions[i] = p[src];
             Normals[i] = no[src];
             Uvs[i] = uv[src];
-            if (Colors is not null) Colors[i] = mesh.ColorAt(src);
+            if (_colorIndices is not null) _colorIndices[i] = colorIndices[src];
+            else if (_colors is not null) _colors[i] = mesh.ColorAt(src);
         }
         Bounds = mesh.Bounds;
     }
@@ -38,7 +46,12 @@ internal sealed class ExpandedMesh
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
     public Vector2[] Uvs { get; }
-    public Color[]? Colors { get; }
+    public bool HasColors => _mesh.HasColors;
+    /// <summary>The colours the corners take (see <see cref="ColorIndices"/>); empty when the mesh has none.</summary>
+    public ReadOnlySpan<Color> ColorPalette => _colorIndices is not null ? _mesh.ColorPalette : _colors;
+    /// <summary>Each corner's colour as an index into <see cref="ColorPalette"/>; empty when the palette holds one
+    /// colour a corner.</summary>
+    public ReadOnlySpan<ushort> ColorIndices => _colorIndices;
     public Bounds Bounds { get; }
     public int Count => Positions.Length;
 

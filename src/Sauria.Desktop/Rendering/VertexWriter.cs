@@ -92,8 +92,9 @@ internal static class VertexWriter
             _positions = mesh.Positions;
             _normals = mesh.Normals;
             _uvs = mesh.Uvs;
-            _colored = mesh.Colors is not null;
-            _colors = mesh.Colors;
+            _colored = mesh.HasColors;
+            _colors = mesh.ColorPalette;
+            _colorIndices = mesh.ColorIndices;
         }
 
         public Baker(Mesh mesh, in Matrix4x4 world, Color baseColor, Color emission, bool unlit, Vector2 offset, Vector2 scale)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sauria.Desktop.Game;
 using Sauria.Engine.Core;
 using Sauria.Engine.Rendering;
@@ -13,9 +12,6 @@ namespace Sauria.Desktop.Tests.Layout;
 /// </summary>
 public sealed class LoseStageSceneTests
 {
-    /// <summary>Pixels a widget may share with the box: the mesh boxes are a little larger than the meshes drawn.</summary>
-    private const float Slack = 2f;
-
     [Fact]
     public void NoWidgetCoversTheCaughtDinosaur()
     {
@@ -37,13 +33,7 @@ public sealed class LoseStageSceneTests
                 var box = DinoBox(camera, framing);
                 string at = $"{w}x{h}: the dinosaur {LayoutRules.Describe(box)}";
                 if (box.IsEmpty) { problems.Add($"{at} is behind the camera"); continue; }
-                foreach (var widget in ReportedWidget.Shown(ui))
-                {
-                    if (!widget.Path.Contains("MenuLose/", StringComparison.Ordinal) || widget.Rect.Width >= w * 0.9f) continue;
-                    var overlap = widget.Rect.Intersect(box);
-                    if (overlap.Width > Slack && overlap.Height > Slack)
-                        problems.Add($"{at} is covered by {widget.Path} {LayoutRules.Describe(widget.Rect)}");
-                }
+                foreach (var cover in DinoOnScreen.Covering(ui, "MenuLose", box, w)) problems.Add($"{at} is {cover}");
             }
             Assert.True(problems.Count == 0, string.Join("\n", problems));
         }
@@ -57,19 +47,6 @@ public sealed class LoseStageSceneTests
     {
         var dino = TBBehaviour.PLAYER?.CurrentDino;
         Assert.True(dino.Alive(), "no dinosaur was caught");
-        Span<Vector3> corners = stackalloc Vector3[8];
-        Assert.Equal(8, framing.BodyCorners(dino!, corners));
-        var feet = dino!.Transform.Position;
-        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-        foreach (var c in corners)
-        {
-            var p = camera.WorldToScreenPoint(feet + c);
-            if (p.Z <= 0f) return UiRect.Empty;
-            left = MathF.Min(left, p.X);
-            right = MathF.Max(right, p.X);
-            top = MathF.Min(top, p.Y);
-            bottom = MathF.Max(bottom, p.Y);
-        }
-        return new UiRect(left, top, right - left, bottom - top);
+        return DinoOnScreen.Box(camera, framing, dino!);
     }
 }

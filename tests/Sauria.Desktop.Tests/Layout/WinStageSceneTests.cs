@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sauria.Desktop.Game;
 using Sauria.Engine.Core;
 using Sauria.Engine.Hosting;
@@ -15,9 +14,6 @@ namespace Sauria.Desktop.Tests.Layout;
 /// </summary>
 public sealed class WinStageSceneTests
 {
-    /// <summary>Pixels a widget may share with the box: the mesh boxes are a little larger than the meshes drawn.</summary>
-    private const float Slack = 2f;
-
     public static TheoryData<string, string?> Wins() => new()
     {
         { GameMoment.Win, null },
@@ -51,15 +47,10 @@ public sealed class WinStageSceneTests
                 Assert.Equal(States.Win, TBBehaviour.GAME!.state);
                 var box = DinoBox(camera, framing);
                 string at = $"{w}x{h}: the dinosaur {LayoutRules.Describe(box)}";
-                if (box.IsEmpty || box.X < -Slack || box.Y < -Slack || box.Right > w + Slack || box.Bottom > h + Slack)
+                const float slack = DinoOnScreen.Slack;
+                if (box.IsEmpty || box.X < -slack || box.Y < -slack || box.Right > w + slack || box.Bottom > h + slack)
                     problems.Add($"{at} is not wholly on the window");
-                foreach (var widget in ReportedWidget.Shown(ui))
-                {
-                    if (!widget.Path.Contains("MenuWin/", StringComparison.Ordinal) || widget.Rect.Width >= w * 0.9f) continue;
-                    var overlap = widget.Rect.Intersect(box);
-                    if (overlap.Width > Slack && overlap.Height > Slack)
-                        problems.Add($"{at} is covered by {widget.Path} {LayoutRules.Describe(widget.Rect)}");
-                }
+                foreach (var cover in DinoOnScreen.Covering(ui, "MenuWin", box, w)) problems.Add($"{at} is {cover}");
             }
             Assert.True(problems.Count == 0, $"{moment} {dino}:\n" + string.Join("\n", problems));
         }
@@ -108,20 +99,6 @@ public sealed class WinStageSceneTests
     {
         var dino = TBBehaviour.CAM?.Followed;
         Assert.True(dino.Alive(), "the camera follows no dinosaur");
-        Span<Vector3> corners = stackalloc Vector3[8];
-        int count = framing.BodyCorners(dino!, corners);
-        Assert.Equal(8, count);
-        var feet = dino!.Transform.Position;
-        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-        foreach (var c in corners)
-        {
-            var p = camera.WorldToScreenPoint(feet + c);
-            if (p.Z <= 0f) return UiRect.Empty;
-            left = MathF.Min(left, p.X);
-            right = MathF.Max(right, p.X);
-            top = MathF.Min(top, p.Y);
-            bottom = MathF.Max(bottom, p.Y);
-        }
-        return new UiRect(left, top, right - left, bottom - top);
+        return DinoOnScreen.Box(camera, framing, dino!);
     }
 }

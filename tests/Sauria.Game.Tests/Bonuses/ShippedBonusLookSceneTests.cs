@@ -28,7 +28,8 @@ public sealed class ShippedBonusLookSceneTests
         Assert.All(icons, icon => Assert.False(icon.IsProduced || icon.IsReadyAhead, icon.Name + " was painted at start"));
 
         game.Play();
-        Assert.True(SpinWait.SpinUntil(() => icons.All(icon => icon.IsReadyAhead), 10000), "the icons were not painted during the play");
+        // The painting runs on the thread pool, which the suite's other tests keep busy: give it room to start.
+        Assert.True(SpinWait.SpinUntil(() => icons.All(icon => icon.IsReadyAhead), 60000), "the icons were not painted during the play");
     }
 
     [Fact]

@@ -70,6 +70,11 @@ internal sealed unsafe class RaylibPictureRenderer : IPictureRenderer, IDisposab
         Rlgl.SetCullFace(CullGlBack);
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
+        // A picture is drawn once, when first shown: a whole model's vertices, kept on the CPU and in the driver
+        // between pictures, would be held for nothing.
+        _plain.Release();
+        foreach (var list in _textured.Values) list.Release();
+        _buffer.Dispose(); // the next picture's upload makes it again
 
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);

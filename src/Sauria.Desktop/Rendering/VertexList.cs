@@ -32,6 +32,13 @@ internal sealed class VertexList
         return (int)Math.Min(Array.MaxLength, room - room % Granule);
     }
 
+    /// <summary>Empties the list and lets its storage go, for a list filled only now and then (a model's picture).</summary>
+    public void Release()
+    {
+        _items = [];
+        Count = 0;
+    }
+
     /// <summary>Gives back the last <paramref name="count"/> vertices reserved and not written.</summary>
     public void Unreserve(int count) => Count -= count;
 }

@@ -1,4 +1,5 @@
 using Sauria.Engine.Core;
+using Sauria.Engine.UI;
 
 namespace Tamblor;
 
@@ -107,8 +108,10 @@ public sealed class BonusModule : ISingleton<BonusModule>
                 break;
             case States.Playing:
                 // The reward popup's icons are painted in code and take a tenth of a second each: made while this
-                // play runs, the popup's first showing at home does not freeze on them.
-                foreach (var bonus in bonuses) bonus.sprite?.ProduceAhead();
+                // play runs, the popup's first showing at home does not freeze on them. Only a host that draws
+                // shows them; headless, painting them would only keep the workers busy.
+                if (Scene?.GetSystem<UiSystem>() is { ReadiesSoon: true })
+                    foreach (var bonus in bonuses) bonus.sprite?.ProduceAhead();
                 if (RESOURCESMANAGER is { } resources) BonusEffects.FillMissing(resources);
                 foreach (var bonus in bonuses) bonus.Deactivate();
                 foreach (var bonus in _nonExcludedBonuses)

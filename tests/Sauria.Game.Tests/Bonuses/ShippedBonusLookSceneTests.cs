@@ -1,5 +1,6 @@
 using Sauria.Content;
 using Sauria.Engine.Rendering;
+using Sauria.Engine.UI;
 using Sauria.Game.Tests.Content;
 using Tamblor;
 using Xunit;
@@ -23,6 +24,8 @@ public sealed class ShippedBonusLookSceneTests
     public void TheRewardPopupsIconsArePaintedWhileAPlayRunsNotWhenThePopupFirstShows()
     {
         using var game = ShippedGame.AtHome();
+        // As a window's host does.
+        game.Scene.System<UiSystem>().ReadiesSoon = true;
         var icons = BonusModule.Instance!.bonuses.Select(b => b.sprite!).ToList();
         Assert.NotEmpty(icons);
         Assert.All(icons, icon => Assert.False(icon.IsProduced || icon.IsReadyAhead, icon.Name + " was painted at start"));

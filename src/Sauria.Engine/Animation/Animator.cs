@@ -593,9 +593,11 @@ public sealed class Animator : Component
                 ? part.RestRotation
                 : Quaternion.Concatenate(Mathf.Euler(v[o + 3], v[o + 4], v[o + 5]), part.RestRotation);
             var scale = part.RestScale * new Vector3(1f + v[o + 6], 1f + v[o + 7], 1f + v[o + 8]);
-            if (position != part.LastPosition) { t.LocalPosition = position; part.LastPosition = position; }
-            if (rotation != part.LastRotation) { t.LocalRotation = rotation; part.LastRotation = rotation; }
-            if (scale != part.LastScale) { t.LocalScale = scale; part.LastScale = scale; }
+            bool moved = position != part.LastPosition, turned = rotation != part.LastRotation, scaled = scale != part.LastScale;
+            t.SetLocal(moved, position, turned, rotation, scaled, scale);
+            part.LastPosition = position;
+            part.LastRotation = rotation;
+            part.LastScale = scale;
         }
     }
 

@@ -30,6 +30,16 @@ public sealed class Transform
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
 
+    /// <summary>Sets the local values flagged, as their setters would, telling the objects below of the change once
+    /// instead of once a value (an animated part often changes all three in a frame).</summary>
+    internal void SetLocal(bool move, Vector3 position, bool turn, Quaternion rotation, bool rescale, Vector3 scale)
+    {
+        if (move) _localPosition = position;
+        if (turn) _localRotation = Quaternion.Normalize(rotation);
+        if (rescale) _localScale = scale;
+        if (move || turn || rescale) MarkDirty();
+    }
+
     public Vector3 LocalEulerAngles { get => Mathf.ToEuler(_localRotation); set => LocalRotation = Mathf.Euler(value); }
 
     public Matrix4x4 LocalToWorld

@@ -18,6 +18,9 @@ public sealed class NavMeshObstacle : Component
 
     private NavMeshWorld? _world;
     private NavBoxObstacle _built;
+    private int _builtVersion = -1;
+    private Vector3 _builtCenter;
+    private Vector3 _builtSize;
 
     protected internal override void OnEnable()
     {
@@ -30,10 +33,20 @@ public sealed class NavMeshObstacle : Component
     /// <summary>The box in world space as it stands now.</summary>
     public NavBoxObstacle WorldBox => new(Transform.TransformPoint(center), size * Vector3.Abs(Transform.LossyScale), Transform.Rotation);
 
-    internal NavBoxObstacle CaptureWorldBox() => _built = WorldBox;
+    internal NavBoxObstacle CaptureWorldBox()
+    {
+        // The version is read first: a move made while the box is worked out then still counts as one.
+        _builtVersion = Transform.Version;
+        _builtCenter = center;
+        _builtSize = size;
+        return _built = WorldBox;
+    }
 
     internal bool MovedSinceBuild()
     {
+        // Neither this object nor any above it has changed, nor has the box: the box in the world is the one built.
+        // Most obstacles are scenery that never moves, and the world asks this of each of them every frame.
+        if (Transform.Version == _builtVersion && center == _builtCenter && size == _builtSize) return false;
         var now = WorldBox;
         float threshold = MathF.Max(moveThreshold, 1e-4f);
         return Vector3.Distance(now.Center, _built.Center) > threshold

@@ -84,6 +84,27 @@ public static class GameBootstrap
         WanderObjectManager? wanderers = null;
         WayHomePointer? wayHome = null;
 
+        // The templates of the first level, and a spare copy of each, are made on loading threads while the rest of the
+        // scene is built: that level's first frame then only wakes copies already made.
+        builder.AddStep("First level", context =>
+        {
+            var chunks = new List<GameObject>();
+            var dinos = new List<GameObject>();
+            int stored = context.DataManager.GetDinoIndex();
+            bool? noWater = context.Kit.abTestingManager.SettledAnswer(Game.AbNoWaterMapsSample);
+            LevelManager.AddFirstLevelOf(noWater == true ? library.NoWaterLine : library.DefaultLine, stored, chunks, dinos);
+            if (noWater is null)
+            {
+                // A player not yet drawn into either group of the no-water test may be put into either: only what
+                // both lines' first levels share is made early, so no template is made for a level never played.
+                var otherChunks = new List<GameObject>();
+                var otherDinos = new List<GameObject>();
+                LevelManager.AddFirstLevelOf(library.NoWaterLine, stored, otherChunks, otherDinos);
+                chunks.RemoveAll(c => !otherChunks.Contains(c));
+                dinos.RemoveAll(d => !otherDinos.Contains(d));
+            }
+            context.Game.Templates.PrepareFirst(chunks, dinos, context.Scene.CopiesAhead);
+        });
         builder.AddStep("Sounds", context => context.Scene.System<AudioSystem>().Bank.AddAll(context.Setup.Soundless ? GameSounds.Silent : GameSounds.Bank));
         builder.AddStep("World", context => WorldDressing.Apply(context.Scene, assets));
 

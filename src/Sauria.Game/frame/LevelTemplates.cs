@@ -16,6 +16,7 @@ public sealed class LevelTemplates
     private readonly List<TemplateContent> _toMake = new();
     private readonly List<GameObject> _dinos = new();
     private readonly List<GameObject> _spareTemplates = new();
+    private readonly List<Task> _preparing = new();
     private CopiesAhead? _spares;
     private Task _settled = Task.CompletedTask;
 
@@ -69,10 +70,52 @@ public sealed class LevelTemplates
         spares.Want(_spareTemplates);
     }
 
+    /// <summary>Starts making <paramref name="chunks"/> and <paramref name="dinos"/> on loading threads, each on its own
+    /// core, then a spare copy of each: the templates the first level will most likely keep, made while the rest of the
+    /// scene is built. They count as held from now on, so the first <see cref="Keep"/> and <see cref="KeepDinos"/> let
+    /// go of any the level turns out not to use.</summary>
+    public void PrepareFirst(List<GameObject> chunks, List<GameObject> dinos, CopiesAhead spares)
+    {
+        foreach (var root in chunks)
+            if (_held.Add(root)) Prepare(root);
+        foreach (var root in dinos)
+        {
+            if (_dinos.Contains(root)) continue;
+            _dinos.Add(root);
+            Prepare(root);
+        }
+        _spares = spares;
+        _spareTemplates.Clear();
+        _spareTemplates.AddRange(chunks);
+        _spareTemplates.AddRange(dinos);
+        spares.Want(_spareTemplates);
+    }
+
+    private void Prepare(GameObject root)
+    {
+        if (TemplateContent.Of(root) is { } content) _preparing.Add(Task.Run(() => content.Hold(this)));
+    }
+
+    // A prepared template must be held before it can be let go. A making that failed is left to the level, which makes
+    // the template again where it needs it, and fails there as it always did.
+    private void SettlePrepared()
+    {
+        if (_preparing.Count == 0) return;
+        try
+        {
+            Task.WaitAll(_preparing);
+        }
+        catch (AggregateException)
+        {
+        }
+        _preparing.Clear();
+    }
+
     /// <summary>Makes <paramref name="current"/> now, starts making <paramref name="next"/> on a loading thread, and
     /// lets go of any other dinosaur this game held; true when it let go of any.</summary>
     public bool KeepDinos(GameObject? current, GameObject? next)
     {
+        SettlePrepared();
         if (current is not null) TemplateContent.Hold(current, this);
         if (next is not null && next != current && !_dinos.Contains(next) && TemplateContent.Of(next) is { } content)
             NextDino = Task.Run(() => content.Hold(this));
@@ -94,6 +137,7 @@ public sealed class LevelTemplates
     /// loading thread, and lets go of every other chunk this game held; true when it let go of any.</summary>
     public bool Keep(List<Map> level, Map? ahead)
     {
+        SettlePrepared();
         _wanted.Clear();
         _toMake.Clear();
         foreach (var map in level)
@@ -143,6 +187,7 @@ public sealed class LevelTemplates
     /// <summary>Lets go of every template this game held.</summary>
     public void ReleaseAll()
     {
+        SettlePrepared();
         foreach (var root in _held) TemplateContent.Of(root)?.Release(this);
         _held.Clear();
         foreach (var dino in _dinos) TemplateContent.Of(dino)?.Release(this);

@@ -29,6 +29,17 @@ public sealed class ABTestingManager : Component
         return answer;
     }
 
+    /// <summary>The answer for <paramref name="name"/> when it is settled (asked already, forced, or drawn on an
+    /// earlier run); null when asking would draw it now. Draws nothing.</summary>
+    public bool? SettledAnswer(string name)
+    {
+        if (_answers.TryGetValue(name, out bool known)) return known;
+        if (_overrides.TryGetValue(name, out bool forced)) return forced;
+        string key = TBDataManager.AB_PREFIX + name;
+        if (_data is null) return false;
+        return _data.HasKey(key) ? _data.GetInt(key, 0) == 1 : null;
+    }
+
     private bool StoredDraw(string name)
     {
         if (_data is null) return false;

@@ -257,6 +257,27 @@ public sealed class LevelManager : TBBehaviour
         return maps;
     }
 
+    /// <summary>Adds the chunk templates and the dinosaur of the level a session most likely starts on to
+    /// <paramref name="chunks"/> and <paramref name="dinos"/> (each once): the level at the stored position
+    /// <paramref name="storedIndex"/> of <paramref name="line"/>, as a level begun from Home lists it. It is read
+    /// before any level manager exists, to make those templates early; the level built is still the one listed then.</summary>
+    public static void AddFirstLevelOf(List<Dino> line, int storedIndex, List<GameObject> chunks, List<GameObject> dinos)
+    {
+        int n = line.Count;
+        if (n == 0) return;
+        // As the stored position is kept on the line when it does not fit (see KeepIndexOnLine).
+        int index = storedIndex < 0 ? 0 : Math.Min(storedIndex, n - 1);
+        if (!dinos.Contains(line[index].GameObject)) dinos.Add(line[index].GameObject);
+        AddChunkOf(chunks, line[index]);
+        if (index > 0) AddChunkOf(chunks, line[index - 1]);
+        AddChunkOf(chunks, line[(index + 1) % n]);
+    }
+
+    private static void AddChunkOf(List<GameObject> chunks, Dino dino)
+    {
+        if (dino.MapAsset?.GetComponent<Map>() is { } map && !chunks.Contains(map.GameObject)) chunks.Add(map.GameObject);
+    }
+
     /// <summary>Counts the line starts reached, one at a time and in order.</summary>
     public void SetNextDinoPopup()
     {

@@ -46,6 +46,46 @@ public sealed class ChunkTemplatesSceneTests
         Assert.Empty(MadeDinos(library));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFirstLevelIsMadeWhileTheSceneIsBuiltAndOnlyWhatItWillPlay(bool? noWater)
+    {
+        var library = ContentLibrary.Load(ShippedContent.Root);
+        // A stored position where the two lines of the no-water test differ: settled, the scene build makes that
+        // line's first level; not yet drawn, only what both lines' first levels share.
+        int index = 1;
+        while (library.DefaultLine[index] == library.NoWaterLine[index]) index++;
+        using var dir = new TempDir();
+        using var store = new PreferenceStore(dir.Path);
+        store.SetInt("DINOINDEX1", index);
+        var overrides = noWater is bool forced ? new Dictionary<string, bool> { [Tamblor.Game.AbNoWaterMapsSample] = forced } : null;
+        var setup = new GameSetup(store, new ResourceCatalog(ShippedContent.Root), AdsMode.Off, overrides, Offline: false, DataDir: dir.Path) { SampleRandom = new Random(7) };
+        var host = new HeadlessHost(7);
+        var context = GameBootstrap.Build(host.Scene, setup, library);
+
+        var guessed = MapsOf(noWater == true ? library.NoWaterLine : library.DefaultLine, index - 1, index, index + 1);
+        guessed.UnionWith(DinosOf(noWater == true ? library.NoWaterLine : library.DefaultLine, index));
+        if (noWater is null)
+        {
+            var other = MapsOf(library.NoWaterLine, index - 1, index, index + 1);
+            other.UnionWith(DinosOf(library.NoWaterLine, index));
+            guessed.IntersectWith(other);
+        }
+        Assert.NotEmpty(guessed);
+        Assert.Equal(guessed.Order(StringComparer.Ordinal), Spared(library, host.Scene));
+
+        host.Step(3);
+        var line = LevelManager.Instance!.CurrentDinoList;
+        Assert.Equal(line[index].MapAsset!.Name, context.Game.Map!.GameObject.Name);
+        Assert.Equal(MapsOf(line, index - 1, index, index + 1, index + 2), Made(library, context.Game));
+        Assert.Equal(DinosOf(line, index, index + 1), MadeDinos(library, context.Game));
+        host.Quit();
+        Assert.Empty(Made(library));
+        Assert.Empty(MadeDinos(library));
+    }
+
     [Fact]
     public void TheNextLevelAndARetryFindTheirNavigationBuiltAndAPickFarAwayBuildsItsOwn()
     {

@@ -28,6 +28,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         """;
 
     private readonly UiDrawList _list = new();
+    private readonly UiDrawOrder _order = new();
+    private readonly UiDrawOrder.BoundsOf _boundsOf;
     private readonly SpriteTextureCache _sprites = new();
     private readonly Utf8Lines _lines = new();
     private readonly RaylibTextMeasurer _measurer;
@@ -42,6 +44,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         _font = font;
         _measurer = new RaylibTextMeasurer(font);
         _plain = Raylib.LoadShaderFromMemory(null, PlainFragmentSource);
+        _boundsOf = Bounds;
     }
 
     /// <summary>The measurer to hand to <see cref="UiSystem.TextMeasurer"/>.</summary>
@@ -74,7 +77,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var commands = _list.Commands;
-        for (int i = 0; i < commands.Length; i++)
+        _order.Build(commands, _boundsOf);
+        foreach (int i in _order.Order)
         {
             ref readonly var c = ref commands[i];
             switch (c.Kind)
@@ -227,6 +231,23 @@ internal sealed unsafe class UiRenderer : IDisposable
                 Raylib.DrawTextEx(_font, line, pos, size, spacing, color);
             }
         }
+    }
+
+    /// <summary>A rectangle holding every pixel <paramref name="c"/> can touch, for drawing it out of order.</summary>
+    private UiRect Bounds(in UiDrawCommand c)
+    {
+        const float Edge = 2f; // the pixels a rasteriser rounds an edge out to, and then some
+        var r = c.Rect.Normalized();
+        if (c.Kind != UiDrawCommandKind.Text)
+            return new UiRect(r.X - Edge, r.Y - Edge, r.Width + 2 * Edge, r.Height + 2 * Edge);
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return default;
+        // A line may be wider than its rect, and a glyph's quad reaches past its advance and its line by its padding
+        // (an accent above a capital, a descender): a font size all round holds them, with the outline's offsets.
+        var size = _measurer.Measure(c.Text, c.FontSize);
+        float margin = c.FontSize + (c.Outline ? MathF.Max(1f, c.OutlineWidth) : 0f) + Edge;
+        float left = MathF.Min(r.X, r.Right - size.X) - margin;
+        float right = MathF.Max(r.Right, r.X + size.X) + margin;
+        return new UiRect(left, r.Y - margin, right - left, size.Y + 2 * margin);
     }
 
     private static Rectangle ToRect(UiRect r) => new(r.X, r.Y, r.Width, r.Height);

@@ -35,20 +35,14 @@ internal readonly struct FaceCull
     public bool IsNone => _keepSign == 0f;
 
     /// <summary>True unless the world-space triangle a, b, c (in the order it is drawn) is culled.</summary>
-    public bool Keeps(Vector3 a, Vector3 b, Vector3 c) => _keepSign == 0f || Keeps(a, Outward(a, b, c));
-
-    /// <summary>True unless the triangle whose first corner is <paramref name="a"/> and whose <see cref="Outward"/> side
-    /// is <paramref name="outward"/> is culled; a triangle that never moves has that side worked out once.</summary>
-    public bool Keeps(Vector3 a, Vector3 outward)
+    public bool Keeps(Vector3 a, Vector3 b, Vector3 c)
     {
         if (_keepSign == 0f) return true;
+        // Our faces wind clockwise seen from outside, and the world is left-handed: this cross product points out of them.
+        var outward = Vector3.Cross(b - a, c - a);
         var toEye = _eye - a;
         float facing = Vector3.Dot(outward, toEye) * _keepSign;
         if (facing >= 0f) return true;
         return facing * facing <= EdgeOnMargin * EdgeOnMargin * outward.LengthSquared() * toEye.LengthSquared();
     }
-
-    /// <summary>The side the triangle a, b, c (in the order it is drawn) faces out of, its length twice its area. Our
-    /// faces wind clockwise seen from outside, and the world is left-handed: this cross product points out of them.</summary>
-    public static Vector3 Outward(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a);
 }

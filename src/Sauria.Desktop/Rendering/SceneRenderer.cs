@@ -50,14 +50,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticleDrawer _particles;
 
     private bool _drawnOnce;
-    // Where the frame is seen from: the static scenery's triangles turned away from it are left out of its draws.
-    private Vector3 _eye;
-    private readonly SceneryRun _run = new();
-    private readonly FrameJob _facing;
-    private Frustum _frustum;
-    private int _frame;
-    private BatchKey _runKey;
-    private bool _runUnderGround;
     private int _renderWidth;
     private int _renderHeight;
 
@@ -79,7 +71,6 @@ internal sealed class SceneRenderer : IDisposable
         _static = scenery ?? new StaticSceneryBatcher();
         _particles = new ParticleDrawer(_textures);
         _fills = new FrameJob("3D fills", Fill);
-        _facing = new FrameJob("scenery facing", () => _static.FaceTowards(_eye, _frustum, _frame));
     }
 
     /// <summary>Draw calls issued by the last frame (for the benchmark's report).</summary>
@@ -108,11 +99,6 @@ internal sealed class SceneRenderer : IDisposable
         _renderWidth = Raylib.GetRenderWidth();
         _renderHeight = Raylib.GetRenderHeight();
         _static.Ground.Update(lighting.ViewProjection, camera.Transform.Position, _renderWidth, _renderHeight);
-        // Which of the static scenery's triangles face the eye is worked out beside the clear and the outlines.
-        _eye = camera.Transform.Position;
-        _frustum = frustum;
-        _frame++;
-        _facing.Start();
         profile?.EndLap("fill scenery");
         if (!_drawnOnce) StartTimeline.Mark("3D: static scenery merged and uploaded");
         // What moves is written on the fill thread while the view is cleared and the hulls and the scenery below
@@ -153,8 +139,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         // The opaque scenery of the queues up to the first that anything moving may use goes first, in the order the
         // whole pass would draw it; the pass then goes on from there once the fills are done.
-        _facing.Wait();
-        profile?.EndLap("wait for facing");
         int drawnThrough = DrawStaticThrough(earliestMoving, frustum);
         _fills.Wait();
         profile?.EndLap("wait for fills");
@@ -206,64 +190,49 @@ internal sealed class SceneRenderer : IDisposable
         SetCulling(false);
     }
 
-    /// <summary>The static scenery of one queue of a pass, in view, its triangles turned away from the eye left out.
-    /// After the ground, what lies wholly under it (the earth of the islands, the sea) is drawn only in the rows the
-    /// ground does not cover whole. Patches drawn alike one after another go in one draw (<see cref="SceneryRun"/>).</summary>
+    /// <summary>The static scenery of one queue of a pass, in view. After the ground, what lies wholly under it (the
+    /// earth of the islands, the sea) is drawn only in the rows the ground does not cover whole.</summary>
     private void DrawStatic(bool transparent, int queue, in Frustum frustum)
     {
         var groups = _static.Groups;
-        var pages = _static.Pages;
         var ground = _static.Ground;
         bool afterGround = !transparent && queue > Material.GroundQueue;
         for (int g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
             if (group.Key.Transparent != transparent || group.Key.Queue != queue || !frustum.Intersects(group.Bounds)) continue;
-            bool underGround = afterGround && ground.HidesUnder(group.Bounds);
-            if (group.Key != _runKey || underGround != _runUnderGround) DrawRun();
-            _runKey = group.Key;
-            _runUnderGround = underGround;
-            var parts = group.Patch.Parts;
-            for (int p = 0; p < parts.Length; p++)
+            var uvSource = group.Key.UvSource;
+            SetCulling(group.Key.DoubleSided);
+            _shader.SetTexture(_textures.IdOf(group.Key.Texture), uvSource?.MainTextureOffset ?? Vector2.Zero, uvSource?.MainTextureScale ?? Vector2.One);
+            if (afterGround && ground.HidesUnder(group.Bounds))
             {
-                var page = pages[parts[p].Page];
-                if (_run.Page is { } open && open != page) DrawRun();
-                _run.Add(page, _static.ToDraw(group, p, _eye, _frame));
+                DrawOutsideRows(group.Buffer, ground.FirstCoveredRow, ground.EndCoveredRow);
+                continue;
             }
+            group.Buffer.Draw();
+            LastDrawCalls++;
         }
-        DrawRun();
         FrameProfile.Current?.EndLap(transparent ? "see-through scenery" : queue < Material.GeometryQueue ? "opaque ground"
             : queue > Material.GeometryQueue ? "opaque backdrop" : "opaque scenery");
     }
 
-    /// <summary>Draws the run of static scenery gathered so far, in its look, and starts the next.</summary>
-    private void DrawRun()
-    {
-        if (_run.Page is null) return;
-        var uvSource = _runKey.UvSource;
-        SetCulling(_runKey.DoubleSided);
-        _shader.SetTexture(_textures.IdOf(_runKey.Texture), uvSource?.MainTextureOffset ?? Vector2.Zero, uvSource?.MainTextureScale ?? Vector2.One);
-        _run.Upload();
-        if (_runUnderGround) DrawOutsideRows(_run, _static.Ground.FirstCoveredRow, _static.Ground.EndCoveredRow);
-        else if (_run.Draw()) LastDrawCalls++;
-        _run.Clear();
-    }
-
-    /// <summary>Draws <paramref name="run"/> in the rows below <paramref name="first"/> and from <paramref name="end"/>
+    /// <summary>Draws <paramref name="buffer"/> in the rows below <paramref name="first"/> and from <paramref name="end"/>
     /// up, each under a scissor, so the rasteriser never visits the rows between.</summary>
-    private void DrawOutsideRows(SceneryRun run, int first, int end)
+    private void DrawOutsideRows(GpuVertexBuffer buffer, int first, int end)
     {
         int height = _renderHeight;
         Rlgl.EnableScissorTest();
         if (first > 0)
         {
             Rlgl.Scissor(0, 0, _renderWidth, first);
-            if (run.Draw()) LastDrawCalls++;
+            buffer.Draw();
+            LastDrawCalls++;
         }
         if (end < height)
         {
             Rlgl.Scissor(0, end, _renderWidth, height - end);
-            if (run.Draw()) LastDrawCalls++;
+            buffer.Draw();
+            LastDrawCalls++;
         }
         Rlgl.DisableScissorTest();
     }
@@ -522,7 +491,6 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _fills.Dispose();
-        _facing.Dispose();
         _hullsWritten.Dispose();
         _static.Dispose();
         _particles.Dispose();

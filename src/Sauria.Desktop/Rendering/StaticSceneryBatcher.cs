@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Numerics;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.Rendering;
 
@@ -17,9 +16,9 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
     private readonly List<Group> _groups = new();
     private readonly List<Signature> _built = new();
     private readonly Dictionary<(BatchKey Key, int Level, int X, int Z), Cell> _scratch = new();
-    // One writer serves every merge in turn: its lists would otherwise be large arrays to let go at every level change.
-    private readonly SceneryPatchWriter _writer = new();
-    private List<SceneryPage> _pages = new();
+    // One vertex list serves every patch of every merge in turn: a list per patch would hold the whole world's vertices
+    // at once, and a list per merge was a large array to let go at every level change.
+    private readonly VertexList _vertices = new();
     private int _builtSetVersion = -1;
     private RenderWorld? _builtWorld;
     private bool _planned;
@@ -36,9 +35,6 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
 
     public List<Group> Groups => _groups;
 
-    /// <summary>The merged vertices, which the groups' patches lie in.</summary>
-    public List<SceneryPage> Pages => _pages;
-
     /// <summary>The ground's rectangles among the merged scenery, and the rows of the view where they hide what lies under them.</summary>
     public GroundCover Ground { get; } = new();
 
@@ -50,39 +46,6 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
 
     /// <summary>The loading thread's work on the surfaces told ahead; done when there is none.</summary>
     public Task Ahead { get; private set; } = Task.CompletedTask;
-
-    /// <summary>Lists, for the frame <paramref name="frame"/>, the triangles of every group in view that face
-    /// <paramref name="eye"/> (all of them in a double-sided group); may run on another thread while the main thread
-    /// draws what is not static scenery.</summary>
-    public void FaceTowards(Vector3 eye, in Frustum frustum, int frame)
-    {
-        var cull = FaceCull.BackFaces(eye);
-        for (int g = 0; g < _groups.Count; g++)
-        {
-            var group = _groups[g];
-            if (!frustum.Intersects(group.Bounds)) continue;
-            var patch = group.Patch;
-            var parts = patch.Parts;
-            for (int p = 0; p < parts.Length; p++)
-            {
-                var (page, first, end) = parts[p];
-                patch.FacingCounts[p] = group.Key.DoubleSided ? (end - first) * 3 : _pages[page].ListFacing(first, end, cull);
-            }
-            patch.FacedFrame = frame;
-        }
-    }
-
-    /// <summary>The indices of part <paramref name="part"/> of <paramref name="group"/>'s patch to draw this frame
-    /// (<paramref name="frame"/>), listed by <see cref="FaceTowards"/>, or here when it left the group out.</summary>
-    public ReadOnlySpan<ushort> ToDraw(Group group, int part, Vector3 eye, int frame)
-    {
-        var patch = group.Patch;
-        var (page, first, end) = patch.Parts[part];
-        var pageOf = _pages[page];
-        if (group.Key.DoubleSided) return pageOf.All(first, end);
-        int count = patch.FacedFrame == frame ? patch.FacingCounts[part] : pageOf.ListFacing(first, end, FaceCull.BackFaces(eye));
-        return pageOf.Facing(first, count);
-    }
 
     /// <summary>Merges and uploads what changed since the last call (or was planned by <see cref="Plan"/>).</summary>
     public void Update(RenderWorld world)
@@ -173,20 +136,26 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
     private void WriteCells()
     {
         _planned = false;
-        DisposePages();
+        foreach (var g in _groups) g.Buffer.Dispose();
         _groups.Clear();
         Ground.Publish();
-        var writer = _writer;
-        writer.BeginMerge();
+        var vertices = _vertices;
         foreach (var (at, cell) in _scratch)
         {
-            writer.BeginPatch();
-            // Textured groups hold one material, whose offset and scale are applied when drawing.
+            vertices.Clear();
             foreach (var (r, triangles) in cell.Pieces)
-                VertexWriter.AppendShared(writer, r.Mesh!, r.Transform.LocalToWorld, r.SharedMaterial ?? DefaultMaterial, triangles);
-            if (writer.EndPatch() is { } patch) _groups.Add(new Group(at.Key, patch, cell.Bounds));
+            {
+                // Textured groups hold one material, whose offset and scale are applied when drawing.
+                var mesh = r.Mesh!;
+                var material = r.SharedMaterial ?? DefaultMaterial;
+                if (triangles is null) VertexWriter.Append(vertices, mesh, r.Transform.LocalToWorld, material, bakeUv: false);
+                else VertexWriter.AppendTriangles(vertices, mesh, r.Transform.LocalToWorld, material, bakeUv: false, triangles);
+            }
+            if (vertices.Count == 0) continue;
+            var buffer = new GpuVertexBuffer(dynamic: false);
+            buffer.Upload(vertices.Span);
+            _groups.Add(new Group(at.Key, buffer, cell.Bounds));
         }
-        _pages = writer.EndMerge();
         // The merged vertices live on the GPU now; a rebuild (a new level) writes them afresh.
         _scratch.Clear();
     }
@@ -216,18 +185,12 @@ internal sealed class StaticSceneryBatcher : IStaticSceneryPlanner, IDisposable
     {
         _ahead = null;
         _kept.Clear();
-        DisposePages();
+        foreach (var g in _groups) g.Buffer.Dispose();
         _groups.Clear();
     }
 
-    private void DisposePages()
-    {
-        foreach (var page in _pages) page.Dispose();
-        _pages.Clear();
-    }
-
     /// <param name="Bounds">World-space box around every surface of the group, for culling it whole.</param>
-    public sealed record Group(BatchKey Key, SceneryPatch Patch, Bounds Bounds);
+    public sealed record Group(BatchKey Key, GpuVertexBuffer Buffer, Bounds Bounds);
 
     /// <param name="Triangles">The triangles of the renderer's mesh that fall in the patch; null for all of them.</param>
     private readonly record struct Piece(MeshRenderer Renderer, List<int>? Triangles);

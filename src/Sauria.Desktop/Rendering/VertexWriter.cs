@@ -40,30 +40,28 @@ internal static class VertexWriter
         list.Unreserve(span.Length - written);
     }
 
-    /// <summary>Gathers the static surface <paramref name="mesh"/> placed at <paramref name="world"/> into a patch of
-    /// scenery: only the listed triangles (by index), or all of them when <paramref name="triangles"/> is null, each
-    /// vertex written as <see cref="Append(VertexList, ExpandedMesh, in Matrix4x4, Material, bool, in FaceCull)"/>
-    /// writes its corners, with the texture's offset and scale left for the draw.</summary>
-    public static void AppendShared(SceneryPatchWriter patch, Mesh mesh, in Matrix4x4 world, Material material, List<int>? triangles)
+    /// <summary>Appends <paramref name="mesh"/> whole, as <see cref="Append(VertexList, ExpandedMesh, in Matrix4x4, Material, bool, in FaceCull)"/>
+    /// does with nothing culled: the static scenery's merge, which keeps nothing of the mesh once written.</summary>
+    public static void Append(VertexList list, Mesh mesh, in Matrix4x4 world, Material material, bool bakeUv)
     {
-        var baker = new Baker(mesh, world, material.Color, material.Emission, material.Unlit, Vector2.Zero, Vector2.One);
-        var indices = mesh.Indices;
-        patch.BeginSurface(mesh.VertexCount);
-        int count = triangles?.Count ?? indices.Length / 3;
-        for (int t = 0; t < count; t++)
-        {
-            int first = (triangles is null ? t : triangles[t]) * 3;
-            int second = baker.Mirrored ? first + 2 : first + 1, third = baker.Mirrored ? first + 1 : first + 2;
-            patch.MakeRoomForTriangle();
-            patch.AddTriangle(Shared(patch, ref baker, indices, first), Shared(patch, ref baker, indices, second), Shared(patch, ref baker, indices, third));
-        }
+        var baker = new Baker(mesh, world, material.Color, material.Emission, material.Unlit,
+            bakeUv ? material.MainTextureOffset : Vector2.Zero, bakeUv ? material.MainTextureScale : Vector2.One);
+        var span = list.Reserve(mesh.Indices.Length);
+        for (int i = 0; i < span.Length; i++) baker.Write(ref span[i], baker.Mirrored ? MirroredIndex(i) : i);
+    }
 
-        static int Shared(SceneryPatchWriter patch, ref Baker baker, ReadOnlySpan<int> indices, int corner)
+    /// <summary>Appends only the listed triangles (by index) of the indexed mesh, as <see cref="Append(VertexList, Mesh, in Matrix4x4, Material, bool)"/> would.</summary>
+    public static void AppendTriangles(VertexList list, Mesh mesh, in Matrix4x4 world, Material material, bool bakeUv, List<int> triangles)
+    {
+        var baker = new Baker(mesh, world, material.Color, material.Emission, material.Unlit,
+            bakeUv ? material.MainTextureOffset : Vector2.Zero, bakeUv ? material.MainTextureScale : Vector2.One);
+        var span = list.Reserve(triangles.Count * 3);
+        for (int t = 0; t < triangles.Count; t++)
         {
-            int vertex = indices[corner];
-            int slot = patch.SlotOf(vertex);
-            if (slot < 0) baker.Write(ref patch.Add(vertex, out slot), corner);
-            return slot;
+            int first = triangles[t] * 3;
+            baker.Write(ref span[t * 3], first);
+            baker.Write(ref span[t * 3 + 1], baker.Mirrored ? first + 2 : first + 1);
+            baker.Write(ref span[t * 3 + 2], baker.Mirrored ? first + 1 : first + 2);
         }
     }
 

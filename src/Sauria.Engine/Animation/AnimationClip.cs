@@ -21,6 +21,7 @@ public sealed class AnimationClip
     public AnimationClip Add(string path, PartChannel channel, FloatCurve curve)
     {
         _bindings.Add(new CurveBinding(path, channel, curve));
+        AnimationAssetVersion.Changed();
         return this;
     }
 

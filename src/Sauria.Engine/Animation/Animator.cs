@@ -18,19 +18,20 @@ public sealed class Animator : Component
     public bool useUnscaledTime;
     [SerializeField] private float _speed = 1f;
 
-    private readonly Dictionary<string, int> _stateIndex = new();
-    private readonly Dictionary<string, int> _parameterIndex = new();
-    private readonly Dictionary<Transform, int> _partIndexByTransform = new();
-    // Clips of one controller name the same parts over and over: each path is looked up once per binding.
-    private readonly Dictionary<string, int> _partIndexByPath = new(StringComparer.Ordinal);
     private readonly List<BoundPart> _parts = new();
     private readonly PoseBuffer _pose = new();
     private readonly PoseBuffer _frozen = new();
     private AnimatorController? _bound;
+    // Shared with every animator of the controller: only the fields below it are this animator's own.
+    private AnimatorPlan? _plan;
+    private Dictionary<string, int> _stateIndex = s_noIndex;
+    private Dictionary<string, int> _parameterIndex = s_noIndex;
     private StateRuntime[] _states = Array.Empty<StateRuntime>();
     private TransitionRuntime[] _anyState = Array.Empty<TransitionRuntime>();
     private AnimatorParameterType[] _parameterTypes = Array.Empty<AnimatorParameterType>();
     private float[] _values = Array.Empty<float>();
+    /// <summary>The part each clip binding drives (-1 when the model lacks it), at each clip's offset.</summary>
+    private int[] _partOfBinding = Array.Empty<int>();
     private bool _partsBound;
     private bool _hasPose;
     private int _current = -1;
@@ -43,7 +44,8 @@ public sealed class Animator : Component
     private float _fadeDuration;
     private float _fadeElapsed;
     private int _stateSerial;
-    private HashSet<(WarningKind Kind, string? Name)>? _warned;
+    private HashSet<(AnimatorWarningKind Kind, string? Name)>? _warned;
+    private static readonly Dictionary<string, int> s_noIndex = new();
 
     /// <summary>The controller asset; assigning another rebinds parameters and states on next use.</summary>
     public AnimatorController? Controller
@@ -91,7 +93,7 @@ public sealed class Animator : Component
         if (!EnsureController("play", stateName)) return;
         if (!_stateIndex.TryGetValue(stateName, out int index))
         {
-            if (FirstWarning(WarningKind.State, stateName)) Log.Warning("Animator on " + GameObject.Name + ": no state \"" + stateName + "\"");
+            if (FirstWarning(AnimatorWarningKind.State, stateName)) Log.Warning("Animator on " + GameObject.Name + ": no state \"" + stateName + "\"");
             return;
         }
         EnterState(index, duration, normalizedTime);
@@ -147,7 +149,6 @@ public sealed class Animator : Component
     {
         foreach (var part in _parts) part.RestoreRest();
         _parts.Clear();
-        _partIndexByTransform.Clear();
         _partsBound = false;
         _hasPose = false;
         _fading = false;
@@ -193,87 +194,29 @@ public sealed class Animator : Component
     private bool EnsureController(string what, string name)
     {
         if (controller is not null) return EnsureController();
-        if (FirstWarning(WarningKind.NoController, null)) Log.Warning("Animator on " + GameObject.Name + " has no controller (" + what + " " + name + ")");
+        if (FirstWarning(AnimatorWarningKind.NoController, null)) Log.Warning("Animator on " + GameObject.Name + " has no controller (" + what + " " + name + ")");
         return false;
     }
 
     private void BindController(AnimatorController c)
     {
+        var plan = AnimatorPlan.For(c);
         _bound = c;
-        _parameterIndex.Clear();
-        _parameterTypes = new AnimatorParameterType[c.Parameters.Count];
-        _values = new float[c.Parameters.Count];
-        for (int i = 0; i < c.Parameters.Count; i++)
-        {
-            var p = c.Parameters[i];
-            _parameterIndex[p.Name] = i;
-            _parameterTypes[i] = p.Type;
-            _values[i] = p.Type == AnimatorParameterType.Float ? p.DefaultValue : (p.DefaultValue != 0f ? 1f : 0f);
-        }
-
-        _stateIndex.Clear();
-        _states = new StateRuntime[c.States.Count];
-        for (int i = 0; i < c.States.Count; i++)
-        {
-            _states[i] = new StateRuntime(c.States[i]);
-            _stateIndex[c.States[i].Name] = i;
-        }
-        for (int i = 0; i < _states.Length; i++) ResolveState(_states[i]);
-        _anyState = ResolveTransitions(c.AnyStateTransitions);
+        _plan = plan;
+        _stateIndex = plan.StateIndex;
+        _parameterIndex = plan.ParameterIndex;
+        _parameterTypes = plan.ParameterTypes;
+        _values = (float[])plan.DefaultValues.Clone();
+        _states = plan.States;
+        _anyState = plan.AnyState;
+        foreach (var w in plan.Warnings)
+            if (FirstWarning(w.Kind, w.Name)) Log.Warning("Animator on " + GameObject.Name + w.Text);
 
         _current = _previous = _from = -1;
         _fading = false;
         _hasPose = false;
         if (c.DefaultState is { } name && _stateIndex.TryGetValue(name, out int start)) EnterState(start, 0f, 0f);
         if (_partsBound) ResolveAllClips();
-    }
-
-    private void ResolveState(StateRuntime s)
-    {
-        var state = s.State;
-        if (state.Clip is not null) s.Clip = new ClipRuntime(state.Clip);
-        if (state.BlendTree is { } tree)
-        {
-            var children = new ClipRuntime[tree.Children.Count];
-            for (int i = 0; i < children.Length; i++) children[i] = new ClipRuntime(tree.Children[i].Clip);
-            s.BlendChildren = children;
-            s.BlendParameter = ResolveParameter(tree.Parameter, "blend of state " + state.Name);
-        }
-        if (!string.IsNullOrEmpty(state.SpeedParameter)) s.SpeedParameter = ResolveParameter(state.SpeedParameter, "speed of state " + state.Name);
-        s.Transitions = ResolveTransitions(state.Transitions);
-        var events = new AnimationEvent[state.Events.Count];
-        for (int i = 0; i < events.Length; i++) events[i] = state.Events[i];
-        Array.Sort(events, static (a, b) => a.Time.CompareTo(b.Time));
-        s.Events = events;
-    }
-
-    private TransitionRuntime[] ResolveTransitions(IReadOnlyList<AnimatorTransition> transitions)
-    {
-        var result = new TransitionRuntime[transitions.Count];
-        for (int i = 0; i < result.Length; i++)
-        {
-            var t = transitions[i];
-            int target = TransitionRuntime.PreviousState;
-            if (!t.ToPreviousState)
-            {
-                if (t.Destination is null || !_stateIndex.TryGetValue(t.Destination, out target))
-                {
-                    if (FirstWarning(WarningKind.State, t.Destination)) Log.Warning("Animator on " + GameObject.Name + ": transition to missing state \"" + t.Destination + "\"");
-                    target = -1;
-                }
-            }
-            var parameters = new int[t.Conditions.Count];
-            for (int k = 0; k < parameters.Length; k++) parameters[k] = ResolveParameter(t.Conditions[k].Parameter, "a transition condition");
-            result[i] = new TransitionRuntime(t, target, parameters);
-        }
-        return result;
-    }
-
-    private int ResolveParameter(string name, string usedBy)
-    {
-        if (_parameterIndex.TryGetValue(name, out int i)) return i;
-        if (FirstWarning(WarningKind.Parameter, name)) Log.Warning("Animator on " + GameObject.Name + ": no parameter \"" + name + "\" for " + usedBy);
-        return -1;
     }
 
     private void BindParts()
@@ -284,64 +227,29 @@ public sealed class Animator : Component
 
     private void ResolveAllClips()
     {
-        _partIndexByPath.Clear();
-        foreach (var s in _states)
-        {
-            if (s.Clip is not null) ResolveClip(s.Clip);
-            foreach (var child in s.BlendChildren) ResolveClip(child);
-        }
+        var plan = _plan!;
+        int pathCount = plan.Paths.Length;
+        var found = PartFinder.FindAll(plan, Transform);
+        Span<int> partOfPath = pathCount <= 256 ? stackalloc int[pathCount] : new int[pathCount];
+        for (int p = 0; p < pathCount; p++) partOfPath[p] = PartIndex(found[p]);
+        PartFinder.Release(found, pathCount);
+
+        var bindingPaths = plan.BindingPaths;
+        var parts = new int[bindingPaths.Length];
+        for (int i = 0; i < parts.Length; i++) parts[i] = partOfPath[bindingPaths[i]];
+        _partOfBinding = parts;
         _pose.EnsureParts(_parts.Count);
         _frozen.EnsureParts(_parts.Count);
-        _partIndexByPath.Clear();
     }
 
-    private void ResolveClip(ClipRuntime clip)
+    /// <summary>The index of <paramref name="t"/> among the driven parts, added if new; -1 for a part the model lacks.</summary>
+    private int PartIndex(Transform? t)
     {
-        var bindings = clip.Clip.Bindings;
-        var parts = new int[bindings.Count];
-        for (int i = 0; i < parts.Length; i++) parts[i] = ResolvePart(bindings[i].Path);
-        clip.Parts = parts;
-    }
-
-    private int ResolvePart(string path)
-    {
-        if (_partIndexByPath.TryGetValue(path, out int known)) return known;
-        var t = FindPart(path);
-        int index;
-        if (t is null) index = -1; // parts a model lacks are simply not animated
-        else if (!_partIndexByTransform.TryGetValue(t, out index))
-        {
-            index = _parts.Count;
-            _parts.Add(new BoundPart(t));
-            _partIndexByTransform[t] = index;
-        }
-        _partIndexByPath[path] = index;
-        return index;
-    }
-
-    private Transform? FindPart(string path)
-    {
-        foreach (var alternative in path.Split('|'))
-        {
-            var name = alternative.Trim();
-            if (name.Length == 0) continue;
-            Transform? t;
-            if (name.Contains('/'))
-            {
-                t = Transform;
-                foreach (var segment in name.Split('/'))
-                {
-                    t = t.Find(segment);
-                    if (t is null) break;
-                }
-            }
-            else
-            {
-                t = Transform.Find(name) ?? Transform.FindDeep(name);
-            }
-            if (t is not null) return t;
-        }
-        return null;
+        if (t is null) return -1; // parts a model lacks are simply not animated
+        for (int i = 0; i < _parts.Count; i++)
+            if (ReferenceEquals(_parts[i].Transform, t)) return i;
+        _parts.Add(new BoundPart(t));
+        return _parts.Count - 1;
     }
 
     // ---- stepping ----
@@ -444,7 +352,7 @@ public sealed class Animator : Component
             received = true;
             call(c);
         }
-        if (!received && FirstWarning(WarningKind.Event, functionName)) Log.Warning("Animation event " + functionName + " on " + GameObject.Name + " has no receiver");
+        if (!received && FirstWarning(AnimatorWarningKind.Event, functionName)) Log.Warning("Animation event " + functionName + " on " + GameObject.Name + " has no receiver");
     }
 
     private void CheckTransitions()
@@ -569,10 +477,11 @@ public sealed class Animator : Component
     private void SampleClip(ClipRuntime clip, float time, float weight)
     {
         var bindings = clip.Clip.Bindings;
-        var parts = clip.Parts;
-        for (int i = 0; i < parts.Length; i++)
+        var parts = _partOfBinding;
+        int offset = clip.Offset;
+        for (int i = 0; i < clip.Count; i++)
         {
-            int part = parts[i];
+            int part = parts[offset + i];
             if (part < 0) continue;
             var b = bindings[i];
             _pose.Add(part, b.Channel, b.Curve.Evaluate(time) * weight);
@@ -608,23 +517,21 @@ public sealed class Animator : Component
         if (!EnsureController("parameter", name)) return -1;
         if (!_parameterIndex.TryGetValue(name, out int i))
         {
-            if (FirstWarning(WarningKind.Parameter, name)) Log.Warning("Animator on " + GameObject.Name + ": no parameter \"" + name + "\"");
+            if (FirstWarning(AnimatorWarningKind.Parameter, name)) Log.Warning("Animator on " + GameObject.Name + ": no parameter \"" + name + "\"");
             return -1;
         }
         if (_parameterTypes[i] != type)
         {
-            if (FirstWarning(WarningKind.ParameterType, name)) Log.Warning("Animator on " + GameObject.Name + ": parameter \"" + name + "\" is a " + _parameterTypes[i] + ", not a " + type);
+            if (FirstWarning(AnimatorWarningKind.ParameterType, name)) Log.Warning("Animator on " + GameObject.Name + ": parameter \"" + name + "\" is a " + _parameterTypes[i] + ", not a " + type);
             return -1;
         }
         return i;
     }
 
     /// <summary>True the first time a problem is seen, so a misnamed parameter set every frame logs one line.</summary>
-    private bool FirstWarning(WarningKind kind, string? name)
+    private bool FirstWarning(AnimatorWarningKind kind, string? name)
     {
-        _warned ??= new HashSet<(WarningKind, string?)>();
+        _warned ??= new HashSet<(AnimatorWarningKind, string?)>();
         return _warned.Add((kind, name));
     }
-
-    private enum WarningKind { NoController, State, Parameter, ParameterType, Event }
 }

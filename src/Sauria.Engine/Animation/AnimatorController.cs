@@ -8,6 +8,7 @@ public sealed class AnimatorController
     private readonly List<AnimatorState> _states = new();
     private readonly List<AnimatorTransition> _anyState = new();
     private string? _defaultState;
+    private volatile AnimatorPlan? _plan;
 
     public AnimatorController(string name = "Controller") => Name = name;
 
@@ -37,6 +38,7 @@ public sealed class AnimatorController
         int existing = _parameters.FindIndex(p => p.Name == parameter.Name);
         if (existing >= 0) _parameters[existing] = parameter;
         else _parameters.Add(parameter);
+        AnimationAssetVersion.Changed();
         return this;
     }
 
@@ -69,6 +71,7 @@ public sealed class AnimatorController
     {
         var t = new AnimatorTransition(to, duration, toPreviousState: false);
         _anyState.Add(t);
+        AnimationAssetVersion.Changed();
         return t;
     }
 
@@ -88,7 +91,15 @@ public sealed class AnimatorController
     {
         if (FindState(state.Name) is not null) throw new ArgumentException($"Controller {Name} already has a state named {state.Name}.", nameof(state));
         _states.Add(state);
+        AnimationAssetVersion.Changed();
         return state;
+    }
+
+    /// <summary>What binding to this controller works out once for all its animators (see <see cref="AnimatorPlan.For"/>).</summary>
+    internal AnimatorPlan? Plan
+    {
+        get => _plan;
+        set => _plan = value;
     }
 
     private AnimatorState RequireState(string name)

@@ -5,6 +5,7 @@ public sealed class AnimatorState
 {
     private readonly List<AnimatorTransition> _transitions = new();
     private readonly List<AnimationEvent> _events = new();
+    private string? _speedParameter;
 
     internal AnimatorState(string name, AnimationClip? clip, BlendTree1D? blendTree, bool loop, float speed)
     {
@@ -24,7 +25,15 @@ public sealed class AnimatorState
     /// <summary>Playback rate of this state (multiplies the animator's speed).</summary>
     public float Speed { get; set; }
     /// <summary>Optional float parameter that further multiplies the rate.</summary>
-    public string? SpeedParameter { get; set; }
+    public string? SpeedParameter
+    {
+        get => _speedParameter;
+        set
+        {
+            _speedParameter = value;
+            AnimationAssetVersion.Changed();
+        }
+    }
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
     /// <summary>Events in the order they were added (fired in time order).</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
@@ -33,6 +42,7 @@ public sealed class AnimatorState
     public AnimatorState AddEvent(string functionName, float normalizedTime)
     {
         _events.Add(new AnimationEvent(functionName, normalizedTime));
+        AnimationAssetVersion.Changed();
         return this;
     }
 
@@ -40,6 +50,7 @@ public sealed class AnimatorState
     public AnimatorState AddEventAtSeconds(string functionName, float seconds)
     {
         _events.Add(new AnimationEvent(functionName, seconds, InSeconds: true));
+        AnimationAssetVersion.Changed();
         return this;
     }
 
@@ -56,5 +67,9 @@ public sealed class AnimatorState
         return MathF.Max(length, 0.01f);
     }
 
-    internal void AddTransition(AnimatorTransition transition) => _transitions.Add(transition);
+    internal void AddTransition(AnimatorTransition transition)
+    {
+        _transitions.Add(transition);
+        AnimationAssetVersion.Changed();
+    }
 }

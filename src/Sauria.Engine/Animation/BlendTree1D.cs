@@ -17,6 +17,7 @@ public sealed class BlendTree1D
         int i = 0;
         while (i < _children.Count && _children[i].Threshold <= threshold) i++;
         _children.Insert(i, new BlendTreeChild(threshold, clip));
+        AnimationAssetVersion.Changed();
         return this;
     }
 

@@ -1,10 +1,18 @@
 namespace Sauria.Engine.Animation;
 
-/// <summary>A clip resolved against one animator's parts: the part index of each binding (-1 when the part is absent).</summary>
+/// <summary>A clip of a planned state: where its bindings sit in an animator's list of bound parts, one entry per binding.</summary>
 internal sealed class ClipRuntime
 {
-    public ClipRuntime(AnimationClip clip) => Clip = clip;
+    public ClipRuntime(AnimationClip clip, int offset, int count)
+    {
+        Clip = clip;
+        Offset = offset;
+        Count = count;
+    }
 
     public AnimationClip Clip { get; }
-    public int[] Parts { get; set; } = Array.Empty<int>();
+    /// <summary>Index of the clip's first binding in the animator's part-per-binding list.</summary>
+    public int Offset { get; }
+    /// <summary>Bindings the clip had when the plan was built.</summary>
+    public int Count { get; }
 }

@@ -126,10 +126,10 @@ public sealed class Dino : TBBehaviour
 
     protected override void OnEnable()
     {
-        _player = Scene?.FindObjectOfType<Player>() ?? PLAYER;
+        _player = ScenePlayer();
         CurrentSpeed = _defaultSpeed;
 
-        var bridge = Scene?.FindObjectOfType<Bridge>();
+        var bridge = Bridge.AnyOnWithObstacle ? Scene?.FindObjectOfType<Bridge>() : null;
         var obstacle = bridge?.GetComponent<NavMeshObstacle>();
         if (obstacle is not null) obstacle.Enabled = !isEgg;
 

@@ -1,4 +1,5 @@
 using Sauria.Engine.Core;
+using Sauria.Engine.Navigation;
 using Sauria.Engine.Physics;
 
 /// <summary>
@@ -9,6 +10,28 @@ using Sauria.Engine.Physics;
 public sealed class Bridge : Component
 {
     public const string PlayerTag = "Player";
+
+    // Bridges switched on with an obstacle, in every scene. The shipped bridges have none, and while none is on, a
+    // dinosaur coming in need not search the whole scene for the first bridge to open it.
+    private static int s_onWithObstacle;
+    private bool _countedOn;
+
+    /// <summary>Whether any bridge with a navigation obstacle is switched on (in any scene).</summary>
+    public static bool AnyOnWithObstacle => Volatile.Read(ref s_onWithObstacle) > 0;
+
+    protected override void OnEnable()
+    {
+        if (_countedOn || GetComponent<NavMeshObstacle>() is null) return;
+        _countedOn = true;
+        Interlocked.Increment(ref s_onWithObstacle);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_countedOn) return;
+        _countedOn = false;
+        Interlocked.Decrement(ref s_onWithObstacle);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -61,7 +61,7 @@ public sealed class PredatorManager : TBBehaviour
         _predatorList = new List<Predator>();
         if (currentMap.Alive()) currentMap.GameObject.GetComponentsInChildren(false, _predatorList);
 
-        _player = Scene?.FindObjectOfType<Player>() ?? PLAYER;
+        _player = ScenePlayer();
         // However many levels are played, each event holds this manager once, so a catch ends a level once.
         if (!_listensToCatch)
         {

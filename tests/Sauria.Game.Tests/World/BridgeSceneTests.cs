@@ -1,3 +1,4 @@
+using Sauria.Engine.Navigation;
 using Tamblor;
 using Xunit;
 
@@ -29,5 +30,23 @@ public sealed class BridgeSceneTests
         Assert.Equal(game.OnChunk(JumpPadFixture.SpawnLocal), game.Dino.Transform.Position);
         // The rebuilt level is a fresh start of the first level: nothing is on the way back.
         Assert.Equal(2, game.Game.Maps.Count);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void ABridgesObstacleKeepsEveryDinosaurButAnEggOffIt(int startIndex, bool closed)
+    {
+        using var game = JumpPadFixture.Playing(new PadLevelOptions
+        {
+            Line = [DinoClasse.Egg, DinoClasse.Herbivore],
+            StartIndex = startIndex,
+            BridgeObstacle = true,
+        });
+        Assert.Equal(startIndex, game.Levels.CurrentDinoIndex);
+
+        var obstacle = game.Chunk.GetComponentInChildren<Bridge>()!.GetComponent<NavMeshObstacle>()!;
+
+        Assert.Equal(closed, obstacle.Enabled);
     }
 }

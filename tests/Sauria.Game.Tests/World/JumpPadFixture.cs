@@ -17,6 +17,9 @@ internal sealed record PadLevelOptions
 
     /// <summary>Roaming animals standing on every chunk, at <see cref="JumpPadFixture.WandererSpots"/>.</summary>
     public int Wanderers { get; init; }
+
+    /// <summary>Whether every chunk's bridge also carries a navigation obstacle.</summary>
+    public bool BridgeObstacle { get; init; }
 }
 
 /// <summary>
@@ -138,7 +141,7 @@ internal sealed class JumpPadFixture : RecordedGameFixture
             var groundPad = Child(go, "GroundPad", GroundPadLocal);
             JumpPadTemplate.EquipGroundPad(groundPad, new Vector3(2f), PadStartOffset, PadAuxOffset, PadArrivalOffset);
             JumpPadTemplate.EquipWaterPad(Child(go, "WaterPad", WaterPadLocal), new Vector3(2f));
-            JumpPadTemplate.EquipBridge(Child(go, "Bridge", BridgeLocal), new Vector3(2f));
+            JumpPadTemplate.EquipBridge(Child(go, "Bridge", BridgeLocal), new Vector3(2f), options.BridgeObstacle ? new Vector3(2f) : null);
 
             for (int i = 0; i < options.Wanderers; i++)
             {

@@ -161,9 +161,10 @@ public static class FollowFraming
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool HoldsAll(in FollowView view, in FramingPoints points, in FreeArea area, ref int start)
     {
+        var lanes = view.Lanes();
         for (int g = start; g < points.Groups; g++)
         {
-            if (!GroupHolds(view, points, area, g))
+            if (!GroupHolds(lanes, points, area, g))
             {
                 start = g;
                 return false;
@@ -171,7 +172,7 @@ public static class FollowFraming
         }
         for (int g = 0; g < start; g++)
         {
-            if (!GroupHolds(view, points, area, g))
+            if (!GroupHolds(lanes, points, area, g))
             {
                 start = g;
                 return false;
@@ -181,9 +182,9 @@ public static class FollowFraming
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
-    private static bool GroupHolds(in FollowView view, in FramingPoints points, in FreeArea area, int group)
+    private static bool GroupHolds(in ViewLanes lanes, in FramingPoints points, in FreeArea area, int group)
     {
-        var behind = view.Project(points.X(group), points.Y(group), points.Z(group), out var column, out var row);
+        var behind = lanes.Project(points.X(group), points.Y(group), points.Z(group), out var column, out var row);
         return (behind | area.NotFree(column, row)).AsInt32() == Vector128<int>.Zero;
     }
 

@@ -14,7 +14,7 @@ namespace Tamblor;
 /// </summary>
 public readonly struct FollowView
 {
-    private const float NearClip = 0.3f;
+    internal const float NearClip = 0.3f;
     private const float FarClip = 600f;
     private readonly Matrix4x4 _viewProjection;
 
@@ -64,34 +64,14 @@ public readonly struct FollowView
     /// <summary>The same view from another distance.</summary>
     public FollowView At(float distance) => new(Pitch, Tilt, FieldOfView, distance, Width, Height);
 
-    /// <summary>The window row of a point given relative to the dinosaur's feet, as <see cref="TryProject"/> gives it;
-    /// 0 when the point is behind the camera.</summary>
+    /// <summary>The window pixels of four points at once (see <see cref="ViewLanes.Project"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
-    public float Row(Vector3 offset)
-    {
-        var clip = Vector4.Transform(new Vector4(offset, 1f), _viewProjection);
-        return clip.W <= NearClip * 0.5f ? 0f : (0.5f - clip.Y / clip.W * 0.5f) * Height;
-    }
+    public Vector128<float> Project(Vector128<float> x, Vector128<float> y, Vector128<float> z, out Vector128<float> column, out Vector128<float> row) =>
+        Lanes().Project(x, y, z, out column, out row);
 
-    /// <summary>The window pixels of four points at once (their offsets' components in <paramref name="x"/>,
-    /// <paramref name="y"/> and <paramref name="z"/>), each lane to the bit what <see cref="TryProject"/> gives; the
-    /// lanes of the points behind the camera are all bits set in what is returned.</summary>
+    /// <summary>This view's projection spread over four lanes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
-    public Vector128<float> Project(Vector128<float> x, Vector128<float> y, Vector128<float> z, out Vector128<float> column, out Vector128<float> row)
-    {
-        // Each component is summed in the order, and with the fused steps, of the transform of one point.
-        var m = _viewProjection;
-        var clipX = Vector128.MultiplyAddEstimate(Vector128.Create(m.M41), Vector128<float>.One,
-            Vector128.MultiplyAddEstimate(Vector128.Create(m.M31), z, Vector128.MultiplyAddEstimate(Vector128.Create(m.M21), y, Vector128.Create(m.M11) * x)));
-        var clipY = Vector128.MultiplyAddEstimate(Vector128.Create(m.M42), Vector128<float>.One,
-            Vector128.MultiplyAddEstimate(Vector128.Create(m.M32), z, Vector128.MultiplyAddEstimate(Vector128.Create(m.M22), y, Vector128.Create(m.M12) * x)));
-        var clipW = Vector128.MultiplyAddEstimate(Vector128.Create(m.M44), Vector128<float>.One,
-            Vector128.MultiplyAddEstimate(Vector128.Create(m.M34), z, Vector128.MultiplyAddEstimate(Vector128.Create(m.M24), y, Vector128.Create(m.M14) * x)));
-        var half = Vector128.Create(0.5f);
-        column = (clipX / clipW * half + half) * Vector128.Create((float)Width);
-        row = (half - clipY / clipW * half) * Vector128.Create((float)Height);
-        return Vector128.LessThanOrEqual(clipW, Vector128.Create(NearClip * 0.5f));
-    }
+    public ViewLanes Lanes() => new(_viewProjection, Width, Height);
 
     /// <summary>Window pixel of a point given relative to the dinosaur's feet; false when it is behind the camera.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Sauria.Engine.Mathematics;
 using Sauria.Engine.UI;
 
@@ -41,7 +43,7 @@ public static class FollowFraming
         MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f) * ReferenceWidth / ReferenceHeight;
 
     /// <summary>The window point is free: inside the window and off the card and the strip above it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     public static bool IsFree(Vector2 p, int width, int height, in UiRect cover)
     {
         if (p.X < EdgeMargin || p.Y < EdgeMargin || p.X > width - EdgeMargin || p.Y > height - EdgeMargin) return false;
@@ -78,22 +80,53 @@ public static class FollowFraming
         ReadOnlySpan<ReachShape> creatures, float bodyHeight)
     {
         var ring = new ReachShape(ReferenceReach(referenceFieldOfView) * distance);
-        var view = new FollowView(pitch, 0f, MaxFieldOfView, distance, width, height);
-        float lo = MinFieldOfView, hi = MaxFieldOfView;
-        var best = Aimed(view, ring, bodyHeight, cover, hi);
-        if (!HoldsAll(best, ring, creatures, cover)) return best;
-        for (int i = 0; i < Steps; i++)
+        var rig = new FollowRig(pitch, distance, width, height);
+        var buffer = ArrayPool<Vector3>.Shared.Rent(Directions * 8 * (1 + creatures.Length));
+        int count = Gather(ring, creatures, buffer);
+        // The points by component, four to a group, the last group filled up with the last point.
+        int groups = (count + 3) / 4;
+        var components = ArrayPool<float>.Shared.Rent(groups * 12);
+        try
         {
-            float mid = (lo + hi) * 0.5f;
-            var aimed = Aimed(view, ring, bodyHeight, cover, mid);
-            if (HoldsAll(aimed, ring, creatures, cover))
+            var points = new FramingPoints(buffer.AsSpan(0, count), components.AsSpan(0, groups * 12));
+            var area = new FreeArea(rig.Width, rig.Height, cover);
+            // A view that fails mostly fails where the one tried before it did: the test starts there, so a failing
+            // view is told after a group or two of points instead of hundreds.
+            int start = 0;
+            // The tilt search takes much the same steps for each field of view tried, more so as they close in: the
+            // look of the tilt tried at each step is kept for the next search.
+            Span<float> tilts = stackalloc float[Steps];
+            Span<Matrix4x4> looks = stackalloc Matrix4x4[Steps];
+            tilts.Fill(float.NaN);
+            float lo = MinFieldOfView, hi = MaxFieldOfView;
+            var best = Aimed(rig, ring, bodyHeight, cover, hi, tilts, looks);
+            if (!HoldsAll(best, points, area, ref start)) return best;
+            bool loTried = false;
+            for (int i = 0; i < Steps; i++)
             {
-                hi = mid;
-                best = aimed;
+                float mid = (lo + hi) * 0.5f;
+                // Once the bounds are neighbouring floats, every step left tries a view already tried, with the
+                // same outcome: nothing would move.
+                if (mid == hi || (mid == lo && loTried)) break;
+                var aimed = Aimed(rig, ring, bodyHeight, cover, mid, tilts, looks);
+                if (HoldsAll(aimed, points, area, ref start))
+                {
+                    hi = mid;
+                    best = aimed;
+                }
+                else
+                {
+                    lo = mid;
+                    loTried = true;
+                }
             }
-            else lo = mid;
+            return best;
         }
-        return best;
+        finally
+        {
+            ArrayPool<float>.Shared.Return(components);
+            ArrayPool<Vector3>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>The shortest distance at which <paramref name="shape"/> is held with the tilt and field of view of
@@ -111,49 +144,107 @@ public static class FollowFraming
         return hi;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool HoldsAll(in FollowView view, in ReachShape ring, ReadOnlySpan<ReachShape> creatures, in UiRect cover)
+    // Every corner of the ring and of the creatures' boxes in every direction, each point once: a box with no length,
+    // width or height has corners that fall together (the same but for the sign of a zero, which lands on the same
+    // pixel), and the ring is one point a direction. Returns the count.
+    private static int Gather(in ReachShape ring, ReadOnlySpan<ReachShape> creatures, Vector3[] points)
     {
-        if (!Holds(view, ring, cover, out _)) return false;
-        for (int i = 0; i < creatures.Length; i++)
-            if (!Holds(view, creatures[i], cover, out _)) return false;
-        return true;
+        int count = 0;
+        for (int s = -1; s < creatures.Length; s++)
+        {
+            var shape = s < 0 ? ring : creatures[s];
+            int same = (shape.HalfLength == 0f ? 1 : 0) | (shape.HalfWidth == 0f ? 2 : 0) | (shape.Height == 0f ? 4 : 0);
+            for (int i = 0; i < Directions; i++)
+                for (int corner = 0; corner < 8; corner++)
+                    if ((corner & same) == 0) points[count++] = Corner(shape, DirectionAlong[i], corner);
+        }
+        return count;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static FollowView Aimed(in FollowView view, in ReachShape ring, float bodyHeight, in UiRect cover, float fieldOfView)
+    private static bool HoldsAll(in FollowView view, in FramingPoints points, in FreeArea area, ref int start)
+    {
+        for (int g = start; g < points.Groups; g++)
+        {
+            if (!GroupHolds(view, points, area, g))
+            {
+                start = g;
+                return false;
+            }
+        }
+        for (int g = 0; g < start; g++)
+        {
+            if (!GroupHolds(view, points, area, g))
+            {
+                start = g;
+                return false;
+            }
+        }
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
+    private static bool GroupHolds(in FollowView view, in FramingPoints points, in FreeArea area, int group)
+    {
+        var behind = view.Project(points.X(group), points.Y(group), points.Z(group), out var column, out var row);
+        return (behind | area.NotFree(column, row)).AsInt32() == Vector128<int>.Zero;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
+    private static bool IsInView(in FollowView view, Vector3 point, in UiRect cover) =>
+        view.TryProject(point, out var pixel) && IsFree(pixel, view.Width, view.Height, cover);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static FollowView Aimed(in FollowRig rig, in ReachShape ring, float bodyHeight, in UiRect cover, float fieldOfView,
+        Span<float> tilts, Span<Matrix4x4> looks)
     {
         // The free band's middle, under the card when the card sits over the middle of the window.
-        float top = !cover.IsEmpty && cover.X < view.Width * 0.75f && cover.Right > view.Width * 0.25f ? cover.Bottom : 0f;
-        float goal = (top + view.Height) * 0.5f;
+        float top = !cover.IsEmpty && cover.X < rig.Width * 0.75f && cover.Right > rig.Width * 0.25f ? cover.Bottom : 0f;
+        float goal = (top + rig.Height) * 0.5f;
+        var projection = FollowView.Projection(fieldOfView, rig.Width, rig.Height);
         float lo = MinTilt, hi = MaxTilt;
-        var aimed = view.With(0f, fieldOfView);
+        bool loTried = false, hiTried = false;
+        // The ring's far and near points, the feet and the top of the body: their rows give the two middles.
+        var y = Vector128.Create(0f, 0f, 0f, bodyHeight);
+        var z = Vector128.Create(ring.Distance, -ring.Distance, 0f, 0f);
+        FollowView aimed = default;
         for (int i = 0; i < Steps; i++)
         {
             float mid = (lo + hi) * 0.5f;
-            aimed = view.With(mid, fieldOfView);
+            // Neighbouring bounds, both tried: every step left would try this tilt again and keep both bounds.
+            if ((mid == lo && loTried) || (mid == hi && hiTried)) return new FollowView(rig, mid, fieldOfView, projection);
+            if (BitConverter.SingleToInt32Bits(tilts[i]) != BitConverter.SingleToInt32Bits(mid))
+            {
+                tilts[i] = mid;
+                looks[i] = rig.Look(mid);
+            }
+            aimed = new FollowView(rig, mid, fieldOfView, looks[i], projection);
             // Tilting up moves everything down the window. Whichever of the ring's middle and the body's middle is
             // higher goes to the band's middle, so the body never sits above it.
-            if (MathF.Min(RingMiddle(aimed, ring), BodyMiddle(aimed, bodyHeight)) < goal) lo = mid;
-            else hi = mid;
+            var rows = MiddleRows(aimed, y, z);
+            float ringMiddle = (rows.GetElement(0) + rows.GetElement(1)) * 0.5f;
+            float bodyMiddle = (rows.GetElement(2) + rows.GetElement(3)) * 0.5f;
+            if (MathF.Min(ringMiddle, bodyMiddle) < goal)
+            {
+                lo = mid;
+                loTried = true;
+            }
+            else
+            {
+                hi = mid;
+                hiTried = true;
+            }
         }
         return aimed;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float RingMiddle(in FollowView view, in ReachShape ring)
+    // The window rows of the ring's far and near points and of the dinosaur's feet and the top of its body, in that
+    // order; 0 for one behind the camera.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> MiddleRows(in FollowView view, Vector128<float> y, Vector128<float> z)
     {
-        view.TryProject(new Vector3(0f, 0f, ring.Distance), out var far);
-        view.TryProject(new Vector3(0f, 0f, -ring.Distance), out var near);
-        return (far.Y + near.Y) * 0.5f;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float BodyMiddle(in FollowView view, float bodyHeight)
-    {
-        view.TryProject(Vector3.Zero, out var feet);
-        view.TryProject(new Vector3(0f, bodyHeight, 0f), out var top);
-        return (feet.Y + top.Y) * 0.5f;
+        var behind = view.Project(Vector128<float>.Zero, y, z, out _, out var row);
+        return Vector128.ConditionalSelect(behind, Vector128<float>.Zero, row);
     }
 
     private static Vector3[] MakeDirections()
@@ -170,16 +261,20 @@ public static class FollowFraming
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool HoldsAt(in FollowView view, in ReachShape s, in UiRect cover, Vector3 along)
     {
+        for (int corner = 0; corner < 8; corner++)
+            if (!IsInView(view, Corner(s, along, corner), cover)) return false;
+        return true;
+    }
+
+    // Corner bit 0 picks the far or near end along the line to the dinosaur, bit 1 the side, bit 2 the top or the ground.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Vector3 Corner(in ReachShape s, Vector3 along, int corner)
+    {
         var across = new Vector3(along.Z, 0f, -along.X);
         var centre = along * s.Distance;
-        for (int corner = 0; corner < 8; corner++)
-        {
-            var p = centre
-                + along * ((corner & 1) == 0 ? -s.HalfLength : s.HalfLength)
-                + across * ((corner & 2) == 0 ? -s.HalfWidth : s.HalfWidth)
-                + new Vector3(0f, (corner & 4) == 0 ? 0f : s.Height, 0f);
-            if (!view.TryProject(p, out var pixel) || !IsFree(pixel, view.Width, view.Height, cover)) return false;
-        }
-        return true;
+        return centre
+            + along * ((corner & 1) == 0 ? -s.HalfLength : s.HalfLength)
+            + across * ((corner & 2) == 0 ? -s.HalfWidth : s.HalfWidth)
+            + new Vector3(0f, (corner & 4) == 0 ? 0f : s.Height, 0f);
     }
 }

@@ -81,14 +81,11 @@ public static class FollowFraming
     {
         var ring = new ReachShape(ReferenceReach(referenceFieldOfView) * distance);
         var rig = new FollowRig(pitch, distance, width, height);
-        var buffer = ArrayPool<Vector3>.Shared.Rent(Directions * 8 * (1 + creatures.Length));
-        int count = Gather(ring, creatures, buffer);
-        // The points by component, four to a group, the last group filled up with the last point.
-        int groups = (count + 3) / 4;
-        var components = ArrayPool<float>.Shared.Rent(groups * 12);
+        int room = FramingPoints.Room(Directions * 8 * (1 + creatures.Length));
+        var components = ArrayPool<float>.Shared.Rent(room);
         try
         {
-            var points = new FramingPoints(buffer.AsSpan(0, count), components.AsSpan(0, groups * 12));
+            var points = new FramingPoints(components, Gather(ring, creatures, components));
             var area = new FreeArea(rig.Width, rig.Height, cover);
             // A view that fails mostly fails where the one tried before it did: the test starts there, so a failing
             // view is told after a group or two of points instead of hundreds.
@@ -125,7 +122,6 @@ public static class FollowFraming
         finally
         {
             ArrayPool<float>.Shared.Return(components);
-            ArrayPool<Vector3>.Shared.Return(buffer);
         }
     }
 
@@ -147,7 +143,8 @@ public static class FollowFraming
     // Every corner of the ring and of the creatures' boxes in every direction, each point once: a box with no length,
     // width or height has corners that fall together (the same but for the sign of a zero, which lands on the same
     // pixel), and the ring is one point a direction. Returns the count.
-    private static int Gather(in ReachShape ring, ReadOnlySpan<ReachShape> creatures, Vector3[] points)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int Gather(in ReachShape ring, ReadOnlySpan<ReachShape> creatures, Span<float> components)
     {
         int count = 0;
         for (int s = -1; s < creatures.Length; s++)
@@ -156,7 +153,7 @@ public static class FollowFraming
             int same = (shape.HalfLength == 0f ? 1 : 0) | (shape.HalfWidth == 0f ? 2 : 0) | (shape.Height == 0f ? 4 : 0);
             for (int i = 0; i < Directions; i++)
                 for (int corner = 0; corner < 8; corner++)
-                    if ((corner & same) == 0) points[count++] = Corner(shape, DirectionAlong[i], corner);
+                    if ((corner & same) == 0) FramingPoints.Put(components, count++, Corner(shape, DirectionAlong[i], corner));
         }
         return count;
     }

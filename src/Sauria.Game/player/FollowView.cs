@@ -18,6 +18,7 @@ public readonly struct FollowView
     private const float FarClip = 600f;
     private readonly Matrix4x4 _viewProjection;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public FollowView(float pitch, float tilt, float fieldOfView, float distance, int width, int height)
         : this(new FollowRig(pitch, distance, width, height), tilt, fieldOfView, Projection(fieldOfView, width, height))
     {

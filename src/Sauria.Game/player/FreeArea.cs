@@ -13,6 +13,7 @@ public readonly struct FreeArea
     private readonly Vector128<float> _left, _top, _right, _bottom;
     private readonly Vector128<float> _coverLeft, _coverRight, _coverBottom, _covered;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public FreeArea(int width, int height, in UiRect cover)
     {
         _left = Vector128.Create(FollowFraming.EdgeMargin);

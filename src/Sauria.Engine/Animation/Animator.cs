@@ -30,7 +30,8 @@ public sealed class Animator : Component
     private TransitionRuntime[] _anyState = Array.Empty<TransitionRuntime>();
     private AnimatorParameterType[] _parameterTypes = Array.Empty<AnimatorParameterType>();
     private float[] _values = Array.Empty<float>();
-    /// <summary>The part each clip binding drives (-1 when the model lacks it), at each clip's offset.</summary>
+    /// <summary>The part each clip binding drives (-1 when the model lacks it), at each clip's offset; never written once
+    /// made, so animators whose models number their parts alike share one.</summary>
     private int[] _partOfBinding = Array.Empty<int>();
     private bool _partsBound;
     private bool _hasPose;
@@ -231,15 +232,29 @@ public sealed class Animator : Component
         int pathCount = plan.Paths.Length;
         var found = PartFinder.FindAll(plan, Transform);
         Span<int> partOfPath = pathCount <= 256 ? stackalloc int[pathCount] : new int[pathCount];
+        _parts.EnsureCapacity(pathCount);
         for (int p = 0; p < pathCount; p++) partOfPath[p] = PartIndex(found[p]);
         PartFinder.Release(found, pathCount);
 
+        // Copies of one model number their parts alike: the map the last animator of this controller got is shared when it fits.
         var bindingPaths = plan.BindingPaths;
-        var parts = new int[bindingPaths.Length];
-        for (int i = 0; i < parts.Length; i++) parts[i] = partOfPath[bindingPaths[i]];
-        _partOfBinding = parts;
+        var shared = plan.LastPartOfBinding;
+        if (shared is null || !Fits(shared, bindingPaths, partOfPath))
+        {
+            shared = new int[bindingPaths.Length];
+            for (int i = 0; i < shared.Length; i++) shared[i] = partOfPath[bindingPaths[i]];
+            plan.LastPartOfBinding = shared;
+        }
+        _partOfBinding = shared;
         _pose.EnsureParts(_parts.Count);
         _frozen.EnsureParts(_parts.Count);
+    }
+
+    private static bool Fits(int[] partOfBinding, int[] bindingPaths, ReadOnlySpan<int> partOfPath)
+    {
+        for (int i = 0; i < bindingPaths.Length; i++)
+            if (partOfBinding[i] != partOfPath[bindingPaths[i]]) return false;
+        return true;
     }
 
     /// <summary>The index of <paramref name="t"/> among the driven parts, added if new; -1 for a part the model lacks.</summary>

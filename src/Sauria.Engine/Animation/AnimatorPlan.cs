@@ -5,10 +5,11 @@ namespace Sauria.Engine.Animation;
 /// indexes, default values, transitions and conditions resolved, events sorted, and every part path its clips name,
 /// split once. Built once per controller and shared by every animator that runs it (a level's copies bind together);
 /// each animator keeps only its values, its place in the states and the parts of its own model.
-/// Read-only once built, so animators on other threads may share it.
+/// Read-only once built (but for the shared part map, swapped whole), so animators on other threads may share it.
 /// </summary>
 internal sealed class AnimatorPlan
 {
+    private volatile int[]? _lastPartOfBinding;
     private readonly List<BindWarning> _warnings = new();
     private readonly Dictionary<string, int> _pathIndex = new(StringComparer.Ordinal);
     private readonly List<PartPath> _paths = new();
@@ -63,6 +64,13 @@ internal sealed class AnimatorPlan
     public Dictionary<string, int> NameSlots => _nameSlots;
     /// <summary>For every clip binding (the clips' bindings one after another, at each clip's offset), its index in <see cref="Paths"/>.</summary>
     public int[] BindingPaths { get; }
+
+    /// <summary>The part-per-binding map the last animator bound got; copies of one model get the same one and share it.</summary>
+    public int[]? LastPartOfBinding
+    {
+        get => _lastPartOfBinding;
+        set => _lastPartOfBinding = value;
+    }
 
     /// <summary>The plan for <paramref name="controller"/>, built on first use and again after an asset changed.</summary>
     public static AnimatorPlan For(AnimatorController controller)

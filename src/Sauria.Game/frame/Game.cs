@@ -108,6 +108,8 @@ public sealed class Game : TBBehaviour
                 break;
             case States.Lose:
                 PlanSceneryOfRetry();
+                if (LevelManager.Instance is { } lost)
+                    _templates.RetryNavigation = NextLevelNavigation.StartRetry(this, lost, _templates.PrepareRetry(lost.GetCurrentMaps()));
                 TBMANAGER?.OnGameFinished(false, 0);
                 HideAllMenus();
                 menuLose?.Display();

@@ -33,10 +33,12 @@ public sealed class LevelTemplates
     /// that stand in for the minute or more a level is played).</summary>
     public void WaitForLoading()
     {
+        Task.WaitAll(_preparing);
         Ahead.Wait();
         NextDino.Wait();
         _spares?.Making.Wait();
         NextNavigation.Wait();
+        RetryNavigation.Wait();
         _settled.Wait();
     }
 
@@ -53,6 +55,9 @@ public sealed class LevelTemplates
 
     /// <summary>The preparing of the next level's navigation; done when there is nothing to prepare.</summary>
     public Task NextNavigation { get; internal set; } = Task.CompletedTask;
+
+    /// <summary>The preparing of a retry's navigation, when a retry places other chunks than the level in play.</summary>
+    public Task RetryNavigation { get; internal set; } = Task.CompletedTask;
 
     /// <summary>The next level's static surfaces, as its navigation's preparing found them; complete once
     /// <see cref="NextNavigation"/> is done.</summary>
@@ -89,6 +94,17 @@ public sealed class LevelTemplates
         _spareTemplates.AddRange(chunks);
         _spareTemplates.AddRange(dinos);
         spares.Want(_spareTemplates);
+    }
+
+    /// <summary>Starts making, on loading threads, the chunks of <paramref name="retry"/> not held: a level begun afresh
+    /// at the line's first position is built again on a retry with the chunk of the line's last dinosaur behind it
+    /// (the continuation a lost level is rebuilt as), which nothing else asked to be made.</summary>
+    public Task PrepareRetry(List<Map> retry)
+    {
+        int first = _preparing.Count;
+        foreach (var map in retry)
+            if (_held.Add(map.GameObject)) Prepare(map.GameObject);
+        return _preparing.Count == first ? Task.CompletedTask : Task.WhenAll(_preparing.GetRange(first, _preparing.Count - first));
     }
 
     private void Prepare(GameObject root)

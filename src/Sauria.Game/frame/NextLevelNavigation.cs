@@ -14,7 +14,7 @@ namespace Tamblor;
 /// </summary>
 public static class NextLevelNavigation
 {
-    /// <summary>What the next level will be, read on the main thread when this level was built.</summary>
+    /// <summary>What the level to prepare will be, read on the main thread.</summary>
     private sealed record Plan(List<Map> Maps, Dino Dino, int Index, bool NoWater);
 
     /// <summary>Starts preparing the next level's navigation once <paramref name="templatesReady"/> is done; a
@@ -23,10 +23,35 @@ public static class NextLevelNavigation
     /// level's scenery to be worked out ahead of its change.</summary>
     public static Task Start(Game game, LevelManager levels, Task templatesReady, List<StaticSurface> scenery)
     {
-        if (levels.IsPlayingDragon || levels.CurrentDinoList.Count == 0 || game.Scene is not { } scene) return Task.CompletedTask;
+        if (levels.IsPlayingDragon || levels.CurrentDinoList.Count == 0) return Task.CompletedTask;
         int index = (levels.CurrentDinoIndex + 1) % levels.CurrentDinoList.Count;
         if (levels.GetNextDino(0) is not { } dino) return Task.CompletedTask;
-        var plan = new Plan(levels.GetMapsOfLevel(index, isBeginMap: false), dino, index, game.AbNoWaterMaps());
+        return Prepare(game, new Plan(levels.GetMapsOfLevel(index, isBeginMap: false), dino, index, game.AbNoWaterMaps()), templatesReady, scenery);
+    }
+
+    /// <summary>Starts preparing a retry's navigation once <paramref name="templatesReady"/> is done, when the retry
+    /// places other chunks than the level in play (a level begun afresh at the line's first position comes back as
+    /// the continuation, with the last dinosaur's chunk behind it); a completed task when the kept build of the
+    /// level in play serves it.</summary>
+    public static Task StartRetry(Game game, LevelManager levels, Task templatesReady)
+    {
+        if (levels.IsPlayingDragon || levels.GetCurrentDino() is not { } dino) return Task.CompletedTask;
+        var maps = levels.GetCurrentMaps();
+        if (PlacedAlready(game, maps)) return Task.CompletedTask;
+        return Prepare(game, new Plan(maps, dino, levels.CurrentDinoIndex, game.AbNoWaterMaps()), templatesReady, new List<StaticSurface>());
+    }
+
+    private static bool PlacedAlready(Game game, List<Map> maps)
+    {
+        if (maps.Count != game.Maps.Count) return false;
+        foreach (var template in maps)
+            if (game.PlacedCopyOf(template) is null) return false;
+        return true;
+    }
+
+    private static Task Prepare(Game game, Plan plan, Task templatesReady, List<StaticSurface> scenery)
+    {
+        if (game.Scene is not { } scene) return Task.CompletedTask;
         var world = NavMeshWorld.Of(scene);
         // The chunks' parent is read here: the loading thread places the copies under a stand-in for it.
         var parent = new GameObject(game.GameObject.Name);

@@ -87,6 +87,41 @@ public sealed class ChunkTemplatesSceneTests
     }
 
     [Fact]
+    public void ALossOnTheLinesFirstLevelPreparesTheChunkItsRetryAddsWhileTheLoseScreenShows()
+    {
+        var library = ContentLibrary.Load(ShippedContent.Root);
+        using var dir = new TempDir();
+        using var store = new PreferenceStore(dir.Path);
+        var setup = new GameSetup(store, new ResourceCatalog(ShippedContent.Root), AdsMode.Off, null, Offline: false, DataDir: dir.Path) { SampleRandom = new Random(7) };
+        var host = new HeadlessHost(7);
+        var context = GameBootstrap.Build(host.Scene, setup, library);
+        host.Step(3);
+        var line = LevelManager.Instance!.CurrentDinoList;
+        int last = line.Count - 1;
+        // Begun afresh at the line's first position: no chunk behind it, so the last dinosaur's is not made.
+        Assert.Equal(MapsOf(line, 0, 1, 2), Made(library, context.Game));
+
+        context.Game.state = States.Playing;
+        host.Step(30);
+        TBBehaviour.PLAYER!.SetLose();
+        for (int f = 0; f < 600 && context.Game.state != States.Lose; f++) host.Step();
+        Assert.Equal(States.Lose, context.Game.state);
+        Assert.Equal(MapsOf(line, last, 0, 1, 2), Made(library, context.Game));
+
+        // The retry is the continuation, with that chunk behind; the change finds everything made, its navigation too.
+        var world = Sauria.Engine.Navigation.NavMeshWorld.Of(host.Scene);
+        int builds = world.BuildCount, kept = world.KeptUseCount;
+        context.MenuLose.bRetry!.Click();
+        host.Step(3);
+        Assert.Equal(States.Home, context.Game.state);
+        Assert.Equal(1, world.BuildCount - builds);
+        Assert.Equal(1, world.KeptUseCount - kept);
+        Assert.Contains(context.Game.Maps, m => m.GameObject.Name == line[last].MapAsset!.Name);
+        Assert.Equal(MapsOf(line, last, 0, 1, 2), Made(library, context.Game));
+        host.Quit();
+    }
+
+    [Fact]
     public void TheNextLevelAndARetryFindTheirNavigationBuiltAndAPickFarAwayBuildsItsOwn()
     {
         using var dir = new TempDir();

@@ -19,10 +19,7 @@ public sealed class ChunkTemplatesSceneTests
         var library = ContentLibrary.Load(ShippedContent.Root);
         using var dir = new TempDir();
         using var store = new PreferenceStore(dir.Path);
-        var setup = new GameSetup(store, new ResourceCatalog(ShippedContent.Root), AdsMode.Off, null, Offline: false, DataDir: dir.Path) { SampleRandom = new Random(7) };
-        var host = new HeadlessHost(7);
-        var context = GameBootstrap.Build(host.Scene, setup, library);
-        host.Step(3);
+        var host = Boot(library, store, dir.Path, out var context);
 
         var line = LevelManager.Instance!.CurrentDinoList;
         Assert.Equal(MapsOf(line, 0, 1, 2), Made(library, context.Game));
@@ -92,10 +89,7 @@ public sealed class ChunkTemplatesSceneTests
         var library = ContentLibrary.Load(ShippedContent.Root);
         using var dir = new TempDir();
         using var store = new PreferenceStore(dir.Path);
-        var setup = new GameSetup(store, new ResourceCatalog(ShippedContent.Root), AdsMode.Off, null, Offline: false, DataDir: dir.Path) { SampleRandom = new Random(7) };
-        var host = new HeadlessHost(7);
-        var context = GameBootstrap.Build(host.Scene, setup, library);
-        host.Step(3);
+        var host = Boot(library, store, dir.Path, out var context);
         var line = LevelManager.Instance!.CurrentDinoList;
         int last = line.Count - 1;
         // Begun afresh at the line's first position: no chunk behind it, so the last dinosaur's is not made.
@@ -168,6 +162,16 @@ public sealed class ChunkTemplatesSceneTests
         // The dinosaur's own values come after the parts it drives, as when it was built whole.
         Assert.IsType<Dino>(copy.GameObject.Components[^1]);
         host.Quit();
+    }
+
+    /// <summary>The shipped game on <paramref name="library"/>, at home after its first frames.</summary>
+    private static HeadlessHost Boot(ContentLibrary library, PreferenceStore store, string dataDir, out GameSceneContext context)
+    {
+        var setup = new GameSetup(store, new ResourceCatalog(ShippedContent.Root), AdsMode.Off, null, Offline: false, DataDir: dataDir) { SampleRandom = new Random(7) };
+        var host = new HeadlessHost(7);
+        context = GameBootstrap.Build(host.Scene, setup, library);
+        host.Step(3);
+        return host;
     }
 
     /// <summary>The chunks and dinosaurs with a spare copy, once the loading thread made them.</summary>

@@ -183,8 +183,8 @@ public sealed class Game : TBBehaviour
         }
 
         var templates = levelManager.GetCurrentMaps();
-        bool released = _templates.Keep(templates, levelManager.GetMapAhead());
-        released |= _templates.KeepDinos(levelManager.GetCurrentDino()?.GameObject, levelManager.GetNextDino(0)?.GameObject);
+        bool released = _templates.Keep(templates, levelManager.GetMapsAhead());
+        released |= _templates.KeepDinos(levelManager.GetCurrentDino()?.GameObject, levelManager.GetNextLevelDino()?.GameObject);
         if (Scene is { } scene) _templates.KeepSpares(scene.CopiesAhead);
         // The old copies go at the end of this frame; what they and the templates let go held is reclaimed after.
         if (released) InvokeCallback(ReclaimDelay, s_reclaim, unscaleTIme: true);

@@ -149,9 +149,9 @@ public sealed class LevelTemplates
         return released;
     }
 
-    /// <summary>Makes the level's chunks now (those not already made), starts making <paramref name="ahead"/> on a
-    /// loading thread, and lets go of every other chunk this game held; true when it let go of any.</summary>
-    public bool Keep(List<Map> level, Map? ahead)
+    /// <summary>Makes the level's chunks now (those not already made), starts making <paramref name="ahead"/> on
+    /// loading threads, and lets go of every other chunk this game held; true when it let go of any.</summary>
+    public bool Keep(List<Map> level, List<Map> ahead)
     {
         SettlePrepared();
         _wanted.Clear();
@@ -165,11 +165,13 @@ public sealed class LevelTemplates
             else TemplateContent.Hold(root, this);
         }
         MakeSideBySide(_toMake);
-        if (ahead is not null && _wanted.Add(ahead.GameObject) && _held.Add(ahead.GameObject))
+        var making = new List<Task>();
+        foreach (var map in ahead)
         {
-            var content = TemplateContent.Of(ahead.GameObject);
-            if (content is not null) Ahead = Task.Run(() => content.Hold(this));
+            var root = map.GameObject;
+            if (_wanted.Add(root) && _held.Add(root) && TemplateContent.Of(root) is { } content) making.Add(Task.Run(() => content.Hold(this)));
         }
+        if (making.Count > 0) Ahead = making.Count == 1 ? making[0] : Task.WhenAll(making);
         return _held.RemoveWhere(root =>
         {
             if (_wanted.Contains(root)) return false;

@@ -15,18 +15,20 @@ namespace Tamblor;
 public static class NextLevelNavigation
 {
     /// <summary>What the level to prepare will be, read on the main thread.</summary>
-    private sealed record Plan(List<Map> Maps, Dino Dino, int Index, bool NoWater);
+    private sealed record Plan(List<Map> Maps, Dino Dino, int Index, bool NoWater, bool BeginMap = false);
 
     /// <summary>Starts preparing the next level's navigation once <paramref name="templatesReady"/> is done; a
-    /// completed task when there is no next line level (a dragon is played, or the line is empty). The static
-    /// surfaces the set-up copies hold are added to <paramref name="scenery"/> on the way, for the merge of the next
-    /// level's scenery to be worked out ahead of its change.</summary>
+    /// completed task when there is no next line level (the line is empty). After a dragon's level the next is the
+    /// line level at the stored position, begun afresh. The static surfaces the set-up copies hold are added to
+    /// <paramref name="scenery"/> on the way, for the merge of the next level's scenery to be worked out ahead of its
+    /// change.</summary>
     public static Task Start(Game game, LevelManager levels, Task templatesReady, List<StaticSurface> scenery)
     {
-        if (levels.IsPlayingDragon || levels.CurrentDinoList.Count == 0) return Task.CompletedTask;
-        int index = (levels.CurrentDinoIndex + 1) % levels.CurrentDinoList.Count;
-        if (levels.GetNextDino(0) is not { } dino) return Task.CompletedTask;
-        return Prepare(game, new Plan(levels.GetMapsOfLevel(index, isBeginMap: false), dino, index, game.AbNoWaterMaps()), templatesReady, scenery);
+        if (levels.CurrentDinoList.Count == 0 || levels.GetNextLevelDino() is not { } dino) return Task.CompletedTask;
+        bool afterDragon = levels.IsPlayingDragon;
+        int index = afterDragon ? levels.CurrentDinoIndex : (levels.CurrentDinoIndex + 1) % levels.CurrentDinoList.Count;
+        var plan = new Plan(levels.GetMapsOfLevel(index, isBeginMap: afterDragon), dino, index, game.AbNoWaterMaps(), BeginMap: afterDragon);
+        return Prepare(game, plan, templatesReady, scenery);
     }
 
     /// <summary>Starts preparing a retry's navigation once <paramref name="templatesReady"/> is done, when the retry
@@ -84,7 +86,7 @@ public static class NextLevelNavigation
             if (bridge?.GetComponent<NavMeshObstacle>() is { } bridgeObstacle)
                 Changed(copies, surfaces, obstacles, () => bridgeObstacle.Enabled = !plan.Dino.isEgg);
             if (copies.Count > 1)
-                Changed(copies, surfaces, obstacles, () => copies[1].SetAsChunkBehind(keepBridgeFood: true, closeWayBack: plan.Index > 0));
+                Changed(copies, surfaces, obstacles, () => copies[1].SetAsChunkBehind(keepBridgeFood: !plan.BeginMap, closeWayBack: plan.Index > 0));
 
             foreach (var copy in copies) StaticSurface.Collect(copy.GameObject, scenery);
             var inputs = new NavInputs();

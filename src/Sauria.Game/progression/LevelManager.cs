@@ -203,13 +203,22 @@ public sealed class LevelManager : TBBehaviour
         return maps;
     }
 
-    /// <summary>The chunk the next level adds to this one's (the one after the next dinosaur's), so it can be made
-    /// before it is needed; null while a dragon is played or when the line is too short to have one.</summary>
-    public Map? GetMapAhead()
+    /// <summary>The chunks the next level adds to this one's, so they can be made before they are needed: the one
+    /// after the next dinosaur's (none when the line is too short to have one); while a dragon is played, every chunk
+    /// of the line level its win gives way to (the stored one, begun afresh: see <see cref="NextDino"/>).</summary>
+    public List<Map> GetMapsAhead()
     {
-        if (_isPlayingDragon || _currentDinoList.Count < 3) return null;
-        return GetNextDino(1)?.MapAsset?.GetComponent<Map>();
+        if (_isPlayingDragon) return GetMapsOfLevel(_currentDinoIndex, isBeginMap: true);
+        var maps = new List<Map>();
+        if (_currentDinoList.Count >= 3 && GetNextDino(1)?.MapAsset?.GetComponent<Map>() is { } map) maps.Add(map);
+        return maps;
     }
+
+    /// <summary>The dinosaur the next level is played with: the next one of the line; while a dragon is played, the
+    /// line's dinosaur at the stored position, whose level the dragon's win gives way to.</summary>
+    public Dino? GetNextLevelDino() => _isPlayingDragon ? LineDino : GetNextDino(0);
+
+    private Dino? LineDino => _currentDino ?? (_currentDinoList.Count > 0 ? _currentDinoList[0] : null);
 
     private static void AddMapOf(List<Map> maps, Dino? dino)
     {

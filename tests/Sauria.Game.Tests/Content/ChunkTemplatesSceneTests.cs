@@ -147,6 +147,40 @@ public sealed class ChunkTemplatesSceneTests
     }
 
     [Fact]
+    public void TheLineLevelADragonsWinGivesWayToIsPreparedWhileTheDragonIsPlayed()
+    {
+        using var dir = new TempDir();
+        var host = GameBootstrap.CreateHeadless(dir.Path, out var context, seed: 11, ads: AdsMode.Off);
+        host.Step(3);
+        var levels = LevelManager.Instance!;
+        var game = context.Game;
+        var world = Sauria.Engine.Navigation.NavMeshWorld.Of(host.Scene);
+        levels.SetSelectedMap(levels.CurrentDragonList[0]);
+        host.Step(3);
+        Assert.True(levels.IsPlayingDragon);
+
+        game.state = States.Playing;
+        host.Step(30);
+        TBBehaviour.PLAYER!.ForcedEvolution();
+        for (int f = 0; f < 3000 && game.state != States.Win; f++) host.Step();
+        Assert.Equal(States.Win, game.state);
+        game.Templates.WaitForLoading();
+        var back = levels.GetCurrentMaps();
+        Assert.False(levels.IsPlayingDragon);
+        Assert.All(back, m => Assert.True(TemplateContent.Of(m.GameObject)!.IsFilled));
+
+        int builds = world.BuildCount, kept = world.KeptUseCount;
+        game.state = States.Home;
+        host.Step(3);
+        Assert.Equal(levels.GetCurrentDino()!.MapAsset!.Name, game.Map!.GameObject.Name);
+        Assert.Equal(1, world.BuildCount - builds);
+        Assert.Equal(1, world.KeptUseCount - kept);
+        Assert.True(TBBehaviour.PLAYER!.CurrentDino!.Agent!.isOnNavMesh);
+        host.Quit();
+        context.Setup.Store.Dispose();
+    }
+
+    [Fact]
     public void ACopyOfADinosaurNobodyHoldsIsWhole()
     {
         var library = ContentLibrary.Load(ShippedContent.Root);

@@ -109,7 +109,10 @@ public sealed class Game : TBBehaviour
             case States.Lose:
                 PlanSceneryOfRetry();
                 if (LevelManager.Instance is { } lost)
-                    _templates.RetryNavigation = NextLevelNavigation.StartRetry(this, lost, _templates.PrepareRetry(lost.GetCurrentMaps()));
+                {
+                    var retry = lost.GetCurrentMaps();
+                    _templates.RetryNavigation = NextLevelNavigation.StartRetry(this, lost, retry, _templates.PrepareRetry(retry));
+                }
                 TBMANAGER?.OnGameFinished(false, 0);
                 HideAllMenus();
                 menuLose?.Display();

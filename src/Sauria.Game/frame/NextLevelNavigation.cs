@@ -31,15 +31,13 @@ public static class NextLevelNavigation
         return Prepare(game, plan, templatesReady, scenery);
     }
 
-    /// <summary>Starts preparing a retry's navigation once <paramref name="templatesReady"/> is done, when the retry
-    /// places other chunks than the level in play (a level begun afresh at the line's first position comes back as
+    /// <summary>Starts preparing a retry's navigation once <paramref name="templatesReady"/> is done, when the retry's
+    /// chunks (<paramref name="maps"/>, as the level manager lists them now) are others than the level in play (a level begun afresh at the line's first position comes back as
     /// the continuation, with the last dinosaur's chunk behind it); a completed task when the kept build of the
     /// level in play serves it.</summary>
-    public static Task StartRetry(Game game, LevelManager levels, Task templatesReady)
+    public static Task StartRetry(Game game, LevelManager levels, List<Map> maps, Task templatesReady)
     {
-        if (levels.IsPlayingDragon || levels.GetCurrentDino() is not { } dino) return Task.CompletedTask;
-        var maps = levels.GetCurrentMaps();
-        if (PlacedAlready(game, maps)) return Task.CompletedTask;
+        if (levels.IsPlayingDragon || levels.GetCurrentDino() is not { } dino || PlacedAlready(game, maps)) return Task.CompletedTask;
         return Prepare(game, new Plan(maps, dino, levels.CurrentDinoIndex, game.AbNoWaterMaps()), templatesReady, new List<StaticSurface>());
     }
 

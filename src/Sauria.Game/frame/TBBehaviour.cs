@@ -52,6 +52,7 @@ public abstract class TBBehaviour : Component
     }
 
     public Player? player { get => PLAYER; set => PLAYER = value; }
+    public Cam? cam { get => CAM; set => CAM = value; }
 
     /// <summary>The player of this component's scene: the one in the slot when it is on here (a scene has one, and
     /// a level change asks for it often), else the first found by a search of the scene.</summary>
@@ -61,7 +62,6 @@ public abstract class TBBehaviour : Component
         if (slot.Alive() && ReferenceEquals(slot!.Scene, Scene) && slot.GameObject.ActiveInHierarchy) return slot;
         return Scene?.FindObjectOfType<Player>() ?? slot;
     }
-    public Cam? cam { get => CAM; set => CAM = value; }
 
     /// <summary>Empties all six slots: a new game scene is about to fill them.</summary>
     public static void ClearSlots()

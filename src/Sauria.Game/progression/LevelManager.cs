@@ -254,15 +254,17 @@ public sealed class LevelManager : TBBehaviour
 
     /// <summary>The chunks of line level <paramref name="index"/> as <see cref="GetCurrentMaps"/> lists them for a
     /// line dinosaur's level: its own, the one the player comes from, then the one ahead.</summary>
-    public List<Map> GetMapsOfLevel(int index, bool isBeginMap)
+    public List<Map> GetMapsOfLevel(int index, bool isBeginMap) => MapsOfLevel(_currentDinoList, index, isBeginMap);
+
+    private static List<Map> MapsOfLevel(List<Dino> line, int index, bool isBeginMap)
     {
         var maps = new List<Map>();
-        int n = _currentDinoList.Count;
+        int n = line.Count;
         if (n == 0 || index < 0 || index >= n) return maps;
-        AddMapOf(maps, _currentDinoList[index]);
-        if (index == 0 && !isBeginMap) AddMapOf(maps, _currentDinoList[n - 1]);
-        if (index > 0) AddMapOf(maps, _currentDinoList[index - 1]);
-        AddMapOf(maps, _currentDinoList[(index + 1) % n]);
+        AddMapOf(maps, line[index]);
+        if (index == 0 && !isBeginMap) AddMapOf(maps, line[n - 1]);
+        if (index > 0) AddMapOf(maps, line[index - 1]);
+        AddMapOf(maps, line[(index + 1) % n]);
         return maps;
     }
 
@@ -277,14 +279,8 @@ public sealed class LevelManager : TBBehaviour
         // As the stored position is kept on the line when it does not fit (see KeepIndexOnLine).
         int index = storedIndex < 0 ? 0 : Math.Min(storedIndex, n - 1);
         if (!dinos.Contains(line[index].GameObject)) dinos.Add(line[index].GameObject);
-        AddChunkOf(chunks, line[index]);
-        if (index > 0) AddChunkOf(chunks, line[index - 1]);
-        AddChunkOf(chunks, line[(index + 1) % n]);
-    }
-
-    private static void AddChunkOf(List<GameObject> chunks, Dino dino)
-    {
-        if (dino.MapAsset?.GetComponent<Map>() is { } map && !chunks.Contains(map.GameObject)) chunks.Add(map.GameObject);
+        foreach (var map in MapsOfLevel(line, index, isBeginMap: true))
+            if (!chunks.Contains(map.GameObject)) chunks.Add(map.GameObject);
     }
 
     /// <summary>Counts the line starts reached, one at a time and in order.</summary>
